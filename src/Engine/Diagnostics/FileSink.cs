@@ -1,0 +1,35 @@
+namespace Engine.Diagnostics;
+
+/// <summary>Appends lines to a log file; a failing disk never stops the game.</summary>
+public sealed class FileSink : ILogSink, IDisposable
+{
+    private readonly object _gate = new();
+    private StreamWriter? _writer;
+
+    public FileSink(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"log file {path} cannot be opened: {e.Message}");
+        }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_gate)
+        {
+            try { _writer?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}"); }
+            catch (IOException) { _writer = null; }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) { _writer?.Dispose(); _writer = null; }
+    }
+}

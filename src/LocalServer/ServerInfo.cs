@@ -1,0 +1,1 @@
+namespace LocalServer; public static class ServerInfo { public const string BasePath = "/vemble"; }
