@@ -9,6 +9,7 @@ public class Image : Graphic, ILayoutElement
     private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
+    [Engine.Templates.TemplateName("imageType")]
     public ImageType Type { get; set; }
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
 

@@ -19,6 +19,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdatable
     public UIEvent<string> OnEndEdit { get; } = new();
     public bool IsFocused { get; private set; }
 
+    [Engine.Templates.TemplateName("text")]
     public string Value
     {
         get => _text;

@@ -10,6 +10,7 @@ public class Text : Graphic, ILayoutElement
     private TextSettings _layoutFor;
     private readonly List<GlyphRun> _glyphs = new();
 
+    [Engine.Templates.TemplateName("text")]
     public string Value { get; set; } = "";
     public int FontSize { get; set; } = 14;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
