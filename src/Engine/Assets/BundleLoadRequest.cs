@@ -1,10 +1,12 @@
+using Engine.Routines;
+
 namespace Engine.Assets;
 
 /// <summary>
 /// A bundle being opened off the main thread. Poll <see cref="IsDone"/> from the frame loop;
 /// <see cref="Bundle"/> is null until then, and stays null when the file opened as no bundle.
 /// </summary>
-public sealed class BundleLoadRequest
+public sealed class BundleLoadRequest : IYieldInstruction
 {
     private readonly Task<Bundle?> _task;
 
