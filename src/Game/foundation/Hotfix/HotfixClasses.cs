@@ -77,6 +77,8 @@ public static class HotfixClasses
         if (method.ContainsGenericParameters) return "open generic method: only its closed forms exist at run time";
         if (method is MethodInfo mi && (mi.ReturnType.IsByRef || mi.ReturnType.IsPointer || mi.ReturnType.IsByRefLike))
             return "returns a reference, pointer or ref struct, which cannot be boxed for Lua";
+        if (method.GetMethodBody()?.ExceptionHandlingClauses.Any(c => c.Flags == ExceptionHandlingClauseOptions.Filter) == true)
+            return "has an exception filter (catch ... when), which Harmony cannot copy: test inside the catch and rethrow instead";
         foreach (var p in method.GetParameters())
         {
             var t = p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType;

@@ -24,11 +24,12 @@ public static partial class Util
     /// <summary>The bytes of the file at <paramref name="path"/>; a failed read gives no bytes (empty).</summary>
     public static byte[] ReadAllBytes(string path)
     {
+        // Plain catches, no "when" filters: a method with a filter cannot be hooked.
         try { return File.ReadAllBytes(LocalFile(path)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Array.Empty<byte>();
-        }
+        catch (IOException) { return Array.Empty<byte>(); }
+        catch (UnauthorizedAccessException) { return Array.Empty<byte>(); }
+        catch (ArgumentException) { return Array.Empty<byte>(); }
+        catch (NotSupportedException) { return Array.Empty<byte>(); }
     }
 
     private static string LuaFileIn(string root, string name)

@@ -74,3 +74,12 @@ public class NotFixable
 {
     public int Value() => 1;
 }
+
+public class HotfixFiltered
+{
+    public int Parse(string s)
+    {
+        try { return int.Parse(s); }
+        catch (Exception e) when (e is FormatException) { return -1; }
+    }
+}
