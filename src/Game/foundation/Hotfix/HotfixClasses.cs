@@ -42,7 +42,6 @@ public static class HotfixClasses
     {
         if (!(type.IsClass || (type.IsValueType && !type.IsEnum))) return false;
         if (typeof(Delegate).IsAssignableFrom(type)) return false;
-        if (type.IsGenericTypeDefinition) return true; // listed; its methods are reported as unhookable
         for (var t = type; t != null; t = t.DeclaringType)
         {
             if (t.Name.StartsWith('<') || t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return false;

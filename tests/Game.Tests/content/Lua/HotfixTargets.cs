@@ -83,3 +83,18 @@ public class HotfixFiltered
         catch (Exception e) when (e is FormatException) { return -1; }
     }
 }
+
+public sealed class HotfixSpinner : Engine.Scene.Component, Engine.Scene.IUpdatable
+{
+    public int Frames;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Update() => Frames++;
+}
+
+public sealed class FakeView : Engine.Scene.Component, Game.Content.Lua.ILuaScriptView
+{
+    public string path { get; set; } = "";
+    public bool mIsActive { get; set; } = true;
+    public void SetActive(bool isActive) => mIsActive = isActive;
+}
