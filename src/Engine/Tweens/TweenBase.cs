@@ -17,6 +17,7 @@ internal abstract class TweenBase : ITween
     private Action? _onUpdate;
     private bool _killed;
     private bool _completed;
+    private bool _cycleToBegin;
 
     protected TweenBase(TweenManager manager) => Manager = manager;
 
@@ -103,6 +104,12 @@ internal abstract class TweenBase : ITween
         var duration = (double)Duration;
         while (true)
         {
+            if (_cycleToBegin)
+            {
+                _cycleToBegin = false;
+                BeginCycle(CompletedLoops);
+                if (!IsActive) return;
+            }
             var cycleTime = time - CompletedLoops * duration;
             if (cycleTime < duration - Epsilon)
             {
@@ -123,10 +130,10 @@ internal abstract class TweenBase : ITween
                 Call(_onComplete, "tween completion");
                 return;
             }
-            BeginCycle(CompletedLoops);
-            if (!IsActive) return;
+            _cycleToBegin = true;
+            // A cycle that ends right at this step shows its end value; the next one starts with the next step.
             // A zero-length cycle would otherwise spin: it ends once per step.
-            if (duration <= Epsilon) return;
+            if (duration <= Epsilon || time - CompletedLoops * duration <= Epsilon) return;
         }
     }
 
@@ -137,6 +144,7 @@ internal abstract class TweenBase : ITween
         _completed = false;
         Elapsed = 0;
         CompletedLoops = 0;
+        _cycleToBegin = false;
         if (Started) RewindValues();
     }
 
