@@ -37,6 +37,7 @@ public sealed class TweenManager
     /// The manager the <see cref="Tween"/> front uses: the current kernel's, unless a test set another
     /// for its own flow (set null to go back to the kernel's).
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static TweenManager Current
     {
         get => Override.Value ?? Kernel.Current.Tweens;
