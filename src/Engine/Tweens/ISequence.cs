@@ -3,7 +3,8 @@ namespace Engine.Tweens;
 /// <summary>
 /// A timeline of tweens, pauses and callbacks, played as one tween. Build it in the frame it is made:
 /// a tween put into a sequence no longer runs by itself, and a started sequence takes no more entries.
-/// A sequence's time is linear and it loops by restart only (ease and yoyo go on its tweens).
+/// A sequence's time is linear and it loops by restart only (ease and yoyo go on its tweens). Give a tween
+/// its delay and loops before adding it: its place on the timeline is fixed when it is added.
 /// </summary>
 public interface ISequence : ITween
 {
