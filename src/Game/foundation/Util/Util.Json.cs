@@ -79,7 +79,7 @@ public static partial class Util
     public static float GetFloat(object? p_val) => p_val switch
     {
         null => 0f,
-        string s => float.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture),
+        string s => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture),
         bool b => b ? 1f : 0f,
         JsonObject or JsonArray => throw NotAScalar(p_val),
         IConvertible c => c.ToSingle(CultureInfo.InvariantCulture),
@@ -89,7 +89,7 @@ public static partial class Util
     public static double GetDouble(object? val) => val switch
     {
         null => 0d,
-        string s => double.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture),
+        string s => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture),
         bool b => b ? 1d : 0d,
         JsonObject or JsonArray => throw NotAScalar(val),
         IConvertible c => c.ToDouble(CultureInfo.InvariantCulture),
