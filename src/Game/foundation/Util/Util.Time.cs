@@ -37,7 +37,10 @@ public static partial class Util
         if (ts.Days > 0) sb.Append(Num(ts.Days)).Append('天');
         if (ts.Hours > 0) sb.Append(Num(ts.Hours)).Append("小时");
         if (ts.Days == 0 && ts.Minutes > 0)
-            sb.Append(Num(ts.Minutes)).Append(sb.Length > 0 || ts.Seconds != 0 ? "分" : "分钟");
+        {
+            var unit = sb.Length > 0 || ts.Seconds != 0 ? "分" : "分钟";
+            sb.Append(Num(ts.Minutes)).Append(unit);
+        }
         if (ts.Days == 0 && ts.Hours == 0 && ts.Seconds > 0) sb.Append(Num(ts.Seconds)).Append('秒');
         return sb.ToString();
     }
