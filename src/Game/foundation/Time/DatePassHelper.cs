@@ -1,6 +1,9 @@
+using System.Collections;
 using System.Globalization;
 using System.Text;
 using Engine.Core;
+using Engine.Routines;
+using Engine.Scene;
 using Engine.Storage;
 using EngineLog = Engine.Diagnostics.Log;
 
@@ -12,8 +15,13 @@ namespace Game.Foundation;
 /// invariant culture so a change of the device's language never makes them unreadable.
 /// </summary>
 [NoHotfix]
-public partial class DatePassHelper
+public class DatePassHelper : Component
 {
+    /// <summary>The last instance that was made; the count-downs run on a scene instance.</summary>
+    public static DatePassHelper? ins;
+
+    public DatePassHelper() => ins = this;
+
     /// <summary>The names give the day first; the patterns give the month first (as stored).</summary>
     public enum DateFormat
     {
@@ -84,6 +92,38 @@ public partial class DatePassHelper
     {
         if (getDateStringFromPref(code).Length == 0) return -1;
         return (int)(WallClock.Now - getDateTimeFromPref(code, DateFormat.ddMMyyyyhhmmss)).TotalSeconds;
+    }
+
+    /// <summary>
+    /// Counts down from <paramref name="start"/> to <paramref name="end"/>, one step a second, on the
+    /// scene's helper (made as "DatePassHelper" when there is none).
+    /// </summary>
+    public static void startCountDownSec(int start, int end, Action<int>? onUpdate, Action? onFnish)
+    {
+        var helper = SceneObject.FindFirst<DatePassHelper>();
+        if (!helper.IsAlive()) helper = new SceneObject("DatePassHelper").AddComponent<DatePassHelper>();
+        helper!.callCountDownSec(start, end, onUpdate, onFnish);
+    }
+
+    /// <summary>
+    /// <paramref name="onUpdate"/> gets start-1 ... end, one a second, and <paramref name="onFinish"/>
+    /// follows the last in the same step (at once when start is not above end). The count stops when
+    /// this helper goes away.
+    /// </summary>
+    public void callCountDownSec(int start, int end, Action<int>? onUpdate, Action? onFinish)
+        => StartRoutine(CountDown(start, end, onUpdate, onFinish));
+
+    private static IEnumerator CountDown(int start, int end, Action<int>? onUpdate, Action? onFinish)
+    {
+        var value = start;
+        // Counting down from below the end would never meet it: such a count ends at once.
+        while (value > end)
+        {
+            yield return new WaitForSeconds(1f);
+            value--;
+            onUpdate?.Invoke(value);
+        }
+        onFinish?.Invoke();
     }
 
     /// <summary>"mm:ss" below one hour, "HH:mm:ss" from one hour: 75 gives 01:15, 40000 gives 11:06:40.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Resources;
 using Game.Foundation.Json;
 
 namespace Game.Foundation;
@@ -118,6 +119,24 @@ public static partial class Util
     public static JsonArray Vector2ToJson(Vector2 v) => new() { v.X, v.Y };
 
     public static JsonArray Vector3ToJson(Vector3 v) => new() { v.X, v.Y, v.Z };
+
+    /// <summary>
+    /// Maps the packaged text resource <paramref name="filename"/> onto a record; on any failure the
+    /// error is logged ("loadJson exception:&lt;name&gt;...") and the default is returned.
+    /// </summary>
+    public static T? LoadJson<T>(string filename)
+    {
+        try
+        {
+            var text = Resources.Load<string>(filename) ?? throw new FileNotFoundException("no text resource " + filename);
+            return JsonMapper.ToObject<T>(text);
+        }
+        catch (Exception e)
+        {
+            Engine.Diagnostics.Log.Error("loadJson exception:<" + filename + ">" + e.Message + "\n" + e.StackTrace);
+            return default;
+        }
+    }
 
     private static InvalidCastException NotAScalar(object val)
         => new($"a JSON {(val is JsonObject ? "object" : val is JsonArray ? "array" : val.GetType().Name)} cannot be read as a single value");
