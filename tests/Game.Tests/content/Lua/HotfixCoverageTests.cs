@@ -21,8 +21,10 @@ public sealed class HotfixCoverageTests
             var why = HotfixClasses.WhyNotHookable(slot);
             if (why != null)
             {
-                // Only shapes that have no code of their own to patch may be left out.
-                if (!why.StartsWith("abstract") && !why.StartsWith("extern") && !why.Contains("open generic"))
+                // Left out only: no body of their own (abstract, extern), no run-time form (open
+                // generics), or arguments that cannot reach Lua at all (pointers, ref structs).
+                if (!why.StartsWith("abstract") && !why.StartsWith("extern") && !why.Contains("open generic")
+                    && !why.Contains("pointer or ref struct"))
                     failures.Add($"{type.FullName}.{slot.Name}: {why}");
                 unhookable.Add($"{type.FullName}.{slot.Name}: {why}");
                 continue;
