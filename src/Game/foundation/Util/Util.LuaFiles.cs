@@ -19,6 +19,9 @@ public static partial class Util
         return File.Exists(persistent) ? persistent : LuaFileIn(DataPaths.PackagedRoot, path);
     }
 
+    /// <summary>The local file address of a Lua script (the same lookup as <see cref="GetLuaFilePath"/>).</summary>
+    public static string GetLuaLocalPath(string path) => GetLuaFilePath(path);
+
     public static bool IsLuaFileExists(string path) => File.Exists(LocalFile(GetLuaFilePath(path)));
 
     /// <summary>The bytes of the file at <paramref name="path"/>; a failed read gives no bytes (empty).</summary>
