@@ -70,7 +70,7 @@ internal sealed class ContentBuild
     private string Fingerprint(string assets)
     {
         var sb = new StringBuilder();
-        sb.Append(_o.TextDependencyFile).Append('|').Append(_o.LuaSigner.GetType().FullName).Append('\n');
+        sb.Append(_o.TextDependencyFile).Append('|').Append(_o.LuaSigner.GetType().FullName).Append('|').Append(_o.LuaSigner.PublicKeyBase64).Append('\n');
         var self = typeof(ContentBuild).Assembly.Location;
         if (self.Length > 0) sb.Append(File.GetLastWriteTimeUtc(self).Ticks).Append('\n');
         foreach (var f in Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
