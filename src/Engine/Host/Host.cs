@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Scene;
+
 namespace Engine.Host;
 
 /// <summary>Static front of the host: the object the game calls, and the queue its answers come back by.</summary>
@@ -7,12 +10,16 @@ public static class Host
 
     public static IHostObject Current { get; set; } = NullHost.Instance;
 
-    /// <summary>The main-thread queue messages are delivered through; the kernel sets it.</summary>
-    public static Func<Core.MainThread>? MainThread { get; set; }
-
+    /// <summary>
+    /// Host messages, delivered through the current kernel's main-thread queue to the components of the
+    /// scene object named as the receiver.
+    /// </summary>
     public static HostMessages Messages
     {
-        get => _messages ??= new HostMessages(() => MainThread?.Invoke() ?? throw new InvalidOperationException("host messages need the main-thread queue: start the kernel"));
+        get => _messages ??= new HostMessages(() => Kernel.Current.MainThread)
+        {
+            FindReceivers = name => (IEnumerable<object>?)SceneObject.Find(name)?.Components ?? Array.Empty<object>(),
+        };
         set => _messages = value;
     }
 }

@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using Engine.Core;
+using Engine.Routines;
 
 namespace Engine.Net;
 
@@ -11,7 +12,7 @@ namespace Engine.Net;
 /// <see cref="Timeout"/> ends as a connection error. Certificates are checked as the platform does.
 /// This is the only place that talks HTTP.
 /// </summary>
-public sealed class WebRequest
+public sealed class WebRequest : IYieldInstruction
 {
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
@@ -38,8 +39,8 @@ public sealed class WebRequest
     /// <summary>The time-out of new requests (a setting; 15 s unless changed).</summary>
     public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(15);
 
-    /// <summary>Where completions go when <see cref="Send()"/> is given no queue.</summary>
-    public static Func<MainThread?> DefaultMainThread { get; set; } = () => null;
+    /// <summary>Where completions go when <see cref="Send()"/> is given no queue: the current kernel's.</summary>
+    public static Func<MainThread?> DefaultMainThread { get; set; } = () => Kernel.Current.MainThread;
 
     public static WebRequest Get(string url) => new("GET", url, null);
 
@@ -98,7 +99,7 @@ public sealed class WebRequest
         try { _cancel.Cancel(); } catch (ObjectDisposedException) { }
     }
 
-    /// <summary>For routines: wait while the request runs.</summary>
+    /// <summary>A routine that yields the request resumes once it has completed.</summary>
     public bool KeepWaiting => !IsDone;
 
     private HttpRequestMessage BuildMessage()
