@@ -12,7 +12,7 @@ namespace Game.Tests.Services;
 /// A headless kernel with fresh data folders, the service components on their scene objects, test
 /// settings, and optionally the stand-in server on a loopback port.
 /// </summary>
-internal sealed class ServicesFixture : IAsyncDisposable
+internal sealed class ServicesFixture : IAsyncDisposable, IDisposable
 {
     public const string Secret = "0F1E2D3C4B5A69788796A5B4C3D2E1F0";
 
@@ -74,6 +74,8 @@ internal sealed class ServicesFixture : IAsyncDisposable
     }
 
     public IReadOnlyList<string> Paths => Server!.Journal.Select(e => e.Path).ToArray();
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     public async ValueTask DisposeAsync()
     {
