@@ -9,6 +9,8 @@ public class Text : Graphic, ILayoutElement
     private TextLayout? _layout;
     private TextSettings _layoutFor;
     private readonly List<GlyphRun> _glyphs = new();
+    private GlyphRun[]? _emitted;
+    private (TextLayout?, System.Numerics.Matrix3x2, float, Color, float) _emittedFor;
 
     [Engine.Templates.TemplateName("text")]
     public string Value { get; set; } = "";
@@ -64,6 +66,12 @@ public class Text : Graphic, ILayoutElement
         var world = Transform.LocalToWorld;
         var scale = MathF.Abs(Transform.LossyScale.Y);
         var tint = TintColor;
+        var key = (layout, world, context.Alpha, tint, context.ScreenHeight);
+        if (_emitted != null && _emittedFor == key)
+        {
+            if (_emitted.Length > 0) list.Add(new DrawCommand { Kind = DrawCommandKind.Text, Glyphs = _emitted, Color = FinalColor(context) });
+            return;
+        }
         _glyphs.Clear();
         foreach (var ch in layout.Characters)
         {
@@ -73,8 +81,11 @@ public class Text : Graphic, ILayoutElement
             if (c.A <= 0) continue;
             _glyphs.Add(new GlyphRun(ch.Character, context.ToScreen(ch.CursorPos, world), ch.FontSize * scale, c));
         }
-        if (_glyphs.Count == 0) return;
-        list.Add(new DrawCommand { Kind = DrawCommandKind.Text, Glyphs = _glyphs.ToArray(), Color = FinalColor(context) });
+        // Unchanged text in an unchanged place reuses its glyphs: a steady frame allocates only the command.
+        _emitted = _glyphs.ToArray();
+        _emittedFor = key;
+        if (_emitted.Length == 0) return;
+        list.Add(new DrawCommand { Kind = DrawCommandKind.Text, Glyphs = _emitted, Color = FinalColor(context) });
     }
 
     public override bool HitTest(Vector2 localPoint) => RectTransform.Rect.Contains(localPoint);

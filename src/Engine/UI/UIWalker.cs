@@ -16,8 +16,9 @@ internal static class UIWalker
     {
         var canvases = Canvas.RootCanvases(scene, _canvases ??= new List<Canvas>());
         var context = new UIDrawContext(1f, UIScreen.Height);
-        foreach (var canvas in canvases.ToArray())
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             canvas.UpdateScale();
             Visit(canvas.Transform, visitor, context, false, default, true);
         }
