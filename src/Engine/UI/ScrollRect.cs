@@ -52,8 +52,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
             if (Content == null) return;
             var (cMin, cMax, vMin, vMax) = Bounds(Vector2.Zero);
             var p = Content.AnchoredPosition;
-            if (Horizontal) p.X -= (vMin.X - cMin.X) - value.X * ((cMax.X - cMin.X) - (vMax.X - vMin.X));
-            if (Vertical) p.Y -= (vMin.Y - cMin.Y) - value.Y * ((cMax.Y - cMin.Y) - (vMax.Y - vMin.Y));
+            if (Horizontal) p.X += vMin.X - value.X * ((cMax.X - cMin.X) - (vMax.X - vMin.X)) - cMin.X;
+            if (Vertical) p.Y += vMin.Y - value.Y * ((cMax.Y - cMin.Y) - (vMax.Y - vMin.Y)) - cMin.Y;
             SetContentPosition(p);
         }
     }
