@@ -1,8 +1,11 @@
+using Desktop.Audio;
+using Desktop.Rendering;
 using Desktop.Window;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.Storage;
-using Raylib_cs;
 
 namespace Desktop;
 
@@ -15,17 +18,31 @@ internal static class Program
         Log.AddSink(logFile);
         Log.Info($"user data: {DataPaths.UserDataRoot}; content: {DataPaths.PackagedRoot}");
 
+        var audio = RaylibAudioBackend.TryCreate();
+        AudioSystem.Backend = audio ?? (IAudioBackend)SilentAudioBackend.Instance;
+        PackagedAudioProvider.EnsureInstalled();
+
+        var glyphs = GlyphCache.FromSystem();
+        FontMetrics.Current = glyphs;
+
         var kernel = new Kernel();
         kernel.MakeGlobal();
-        var window = new GameWindow(kernel, WindowSettings.FromEnvironment(), DrawPlaceholder);
+        var frame = new FrameRenderer(glyphs, WindowSettings.LogicalHeight);
+        // UI pass call site: frame.UiPass = Engine.UI.UIRenderer.Build; once the UI canvas is in.
+
+        // Until the game's start-up scene is wired here, the sample scene shows what the renderer does.
+        if (kernel.Scene.Roots.Count == 0 || Environment.GetEnvironmentVariable("OMBREL_SAMPLE_SCENE") == "1")
+        {
+            var sample = new SampleScene(glyphs);
+            sample.BuildWorld();
+            frame.AddOverlay(sample.Overlay);
+        }
+
+        var window = new GameWindow(kernel, WindowSettings.FromEnvironment(), frame);
         window.Run(Game.GameInfo.Title);
+        audio?.Dispose();
+        AudioSystem.Backend = SilentAudioBackend.Instance;
         Prefs.Save();
         return 0;
-    }
-
-    private static void DrawPlaceholder()
-    {
-        Raylib.DrawRectangleRounded(new Rectangle(60, 380, 420, 200), 0.2f, 8, new Color(255, 180, 90, 255));
-        Raylib.DrawText("Ombrel", 200, 450, 40, Color.White);
     }
 }
