@@ -16,12 +16,14 @@ internal sealed class GameWindow
     private readonly WindowSettings _settings;
     private readonly Letterbox _letterbox = new();
     private readonly FrameRenderer _frame;
+    private readonly Action<float>? _afterTick;
 
-    public GameWindow(Kernel kernel, WindowSettings settings, FrameRenderer frame)
+    public GameWindow(Kernel kernel, WindowSettings settings, FrameRenderer frame, Action<float>? afterTick = null)
     {
         _kernel = kernel;
         _settings = settings;
         _frame = frame;
+        _afterTick = afterTick;
     }
 
     public void Run(string title)
@@ -42,10 +44,13 @@ internal sealed class GameWindow
             while (!Raylib.WindowShouldClose() && !_kernel.IsQuitting)
             {
                 _letterbox.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                _kernel.Tick(Raylib.GetFrameTime());
+                var dt = Raylib.GetFrameTime();
+                _kernel.Tick(dt);
+                _afterTick?.Invoke(dt);
                 AudioSystem.Update();
 
                 _frame.Build(_kernel.Scene);
+
                 Raylib.BeginTextureMode(target);
                 _frame.Draw();
                 Raylib.EndTextureMode();
