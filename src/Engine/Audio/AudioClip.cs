@@ -42,6 +42,10 @@ public sealed class AudioClip
     /// <summary>The backend's decoded form of this clip.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>A clip over a bundle's audio asset (same bytes, no copy).</summary>
+    public static AudioClip FromAsset(Engine.Assets.AudioClipAsset asset) =>
+        new(asset.Name, asset.Bytes, asset.Format == "ogg" ? AudioFormat.Ogg : asset.Format == "wav" ? AudioFormat.Wav : AudioFormat.Unknown);
+
     public static AudioClip FromFile(string path) =>
         new(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
 

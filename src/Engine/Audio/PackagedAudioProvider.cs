@@ -5,11 +5,13 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Audio clips shipped as plain files in the packaged folder: "Music/Sounds/merge_1" is
-/// "Music/Sounds/merge_1.wav" (or .ogg) there. Clips are read once and kept.
+/// "Resources/Music/Sounds/merge_1.wav" (or .ogg) there, or the same path without "Resources/".
+/// Clips are read once and kept (misses too).
 /// </summary>
 public sealed class PackagedAudioProvider : IResourceProvider
 {
     private static readonly string[] Extensions = [".ogg", ".wav"];
+    private static readonly string[] Folders = ["Resources", ""];
     private static PackagedAudioProvider? _installed;
     private readonly Dictionary<string, AudioClip?> _cache = new(StringComparer.Ordinal);
     private readonly Func<string> _root;
@@ -46,9 +48,10 @@ public sealed class PackagedAudioProvider : IResourceProvider
     {
         var relative = path.Replace('\\', '/').TrimStart('/');
         if (relative.Length == 0 || relative.Split('/').Any(p => p == "..")) return null;
+        foreach (var folder in Folders)
         foreach (var ext in Extensions)
         {
-            var file = Path.GetFullPath(Path.Combine(root, relative + ext));
+            var file = Path.GetFullPath(Path.Combine(root, folder, relative + ext));
             if (!file.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(file)) continue;
             var clip = AudioClip.FromFile(file);
             clip.Name = Path.GetFileName(relative);

@@ -41,6 +41,7 @@ public class AudioClipTests
     {
         var root = Path.Combine(Path.GetTempPath(), "ombrel-audio-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "Music", "Sounds"));
+        Directory.CreateDirectory(Path.Combine(root, "Resources", "Music", "bk"));
         try
         {
             File.WriteAllBytes(Path.Combine(root, "Music", "Sounds", "merge_1.wav"), AudioClip.Silent("m", 0.5f).Data);
@@ -51,6 +52,8 @@ public class AudioClipTests
             Assert.Same(clip, provider.Load("Music/Sounds/merge_1", typeof(object)));
             Assert.Null(provider.Load("Music/Sounds/merge_1", typeof(string)));
             Assert.Null(provider.Load("Music/Sounds/none", typeof(AudioClip)));
+            File.WriteAllBytes(Path.Combine(root, "Resources", "Music", "bk", "background.wav"), AudioClip.Silent("b", 2f).Data);
+            Assert.Equal(2f, Assert.IsType<AudioClip>(provider.Load("Music/bk/background", typeof(AudioClip))).Length, 3);
             Assert.Null(provider.Load("../" + Path.GetFileName(root) + "/Music/Sounds/merge_1", typeof(AudioClip)));
         }
         finally { Directory.Delete(root, true); }
