@@ -36,6 +36,10 @@ public class GlyphCacheTests
         glyphs.Get('合', 40);
         Assert.Equal(before, glyphs.GlyphCount);
 
+        // A character no face has leaves a gap of half the size, never a box.
+        var none = glyphs.Get('\uFFFF', 40);
+        Assert.True(none.Page < 0 && none.Advance == 20f, $"U+FFFF: {none}");
+
         var control = glyphs.Get('\n', 40);
         Assert.True(control.Page < 0 && control.Advance == 0);
     }

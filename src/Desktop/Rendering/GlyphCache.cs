@@ -14,6 +14,9 @@ internal sealed class GlyphCache : IFontMetrics, IDisposable
     private readonly Dictionary<string, FontFace> _facesByPath = new(StringComparer.Ordinal);
     private readonly Dictionary<long, Glyph> _glyphs = new();
     private readonly List<GlyphAtlasPage> _pages = new();
+    // Which face draws a character (none: no face on the machine has it), so sizes after the first
+    // neither try the faces in turn nor ask fontconfig again.
+    private readonly Dictionary<char, FontFace?> _faceOf = new();
 
     public GlyphCache(IEnumerable<string?> fontFiles)
     {
@@ -87,13 +90,22 @@ internal sealed class GlyphCache : IFontMetrics, IDisposable
 
     private bool TryRasterise(char c, int bucket, out RasterGlyph raster)
     {
-        foreach (var face in _faces)
-            if (face.TryRasterise(c, bucket, out raster)) return true;
         raster = default;
-        var extra = FontLocator.FontFor(c);
-        if (extra == null || _facesByPath.ContainsKey(extra)) return false;
-        var added = AddFace(extra, primary: false);
-        return added != null && added.TryRasterise(c, bucket, out raster);
+        if (_faceOf.TryGetValue(c, out var known)) return known != null && known.TryRasterise(c, bucket, out raster);
+        FontFace? found = null;
+        foreach (var face in _faces)
+            if (face.TryRasterise(c, bucket, out raster)) { found = face; break; }
+        if (found == null)
+        {
+            var extra = FontLocator.FontFor(c);
+            if (extra != null && !_facesByPath.ContainsKey(extra))
+            {
+                var added = AddFace(extra, primary: false);
+                if (added != null && added.TryRasterise(c, bucket, out raster)) found = added;
+            }
+        }
+        _faceOf[c] = found;
+        return found != null;
     }
 
     private FontFace? AddFace(string path, bool primary)
@@ -122,6 +134,7 @@ internal sealed class GlyphCache : IFontMetrics, IDisposable
         foreach (var f in _faces) f.Dispose();
         _faces.Clear();
         _facesByPath.Clear();
+        _faceOf.Clear();
         _glyphs.Clear();
     }
 
