@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Resources;
+using Engine.Storage;
 using Game.Foundation;
 
 namespace Game.Tests.Foundation.Audio;
@@ -11,10 +12,13 @@ public sealed class AudioFixture : IDisposable, IResourceProvider
     public readonly HeadlessDriver Driver = new(frameDelta: 0.1f);
     public readonly Dictionary<string, AudioClip> Clips = new();
     public readonly List<string> Loads = new();
+    private readonly string _packagedRoot = DataPaths.PackagedRoot;
 
     public AudioFixture()
     {
-        HeadlessDriver.UseTemporaryData();
+        var data = HeadlessDriver.UseTemporaryData();
+        // The packaged audio provider may be installed already: point it at an empty folder so only these clips exist.
+        DataPaths.PackagedRoot = Path.Combine(data, "content");
         BaseManager<MonoMgr>.ResetInstance();
         BaseManager<MusicMgr>.ResetInstance();
         BaseManager<ResMgr>.ResetInstance();
@@ -41,6 +45,7 @@ public sealed class AudioFixture : IDisposable, IResourceProvider
     public void Dispose()
     {
         Engine.Resources.Resources.RemoveProvider(this);
+        DataPaths.PackagedRoot = _packagedRoot;
         AudioManager.ApplicationObject = () => null;
         AudioManager.OtherVolume = () => 1f;
     }
