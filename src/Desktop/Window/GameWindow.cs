@@ -1,0 +1,82 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Desktop.Window;
+
+/// <summary>
+/// The native window: ticks the kernel once per frame, draws the logical screen into a render texture
+/// and scales it into the window with letterbox bars.
+/// </summary>
+internal sealed class GameWindow
+{
+    private readonly Kernel _kernel;
+    private readonly WindowSettings _settings;
+    private readonly Letterbox _letterbox = new();
+    private readonly Action _drawLogical;
+
+    public GameWindow(Kernel kernel, WindowSettings settings, Action drawLogical)
+    {
+        _kernel = kernel;
+        _settings = settings;
+        _drawLogical = drawLogical;
+    }
+
+    public void Run(string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(WindowSettings.LogicalWidth, WindowSettings.LogicalHeight, title);
+        Raylib.SetWindowMinSize(WindowSettings.LogicalWidth / 3, WindowSettings.LogicalHeight / 3);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var target = Raylib.LoadRenderTexture(WindowSettings.LogicalWidth, WindowSettings.LogicalHeight);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        _kernel.Input.Source = new RaylibInput(_letterbox);
+
+        var frames = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !_kernel.IsQuitting)
+            {
+                _letterbox.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _kernel.Tick(Raylib.GetFrameTime());
+
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(new Color(250, 236, 214, 255));
+                _drawLogical();
+                Raylib.EndTextureMode();
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+                Raylib.DrawTexturePro(target.Texture, src, _letterbox.Destination, System.Numerics.Vector2.Zero, 0, Color.White);
+                Raylib.EndDrawing();
+
+                frames++;
+                if (_settings.ExitAfterFrames > 0 && frames >= _settings.ExitAfterFrames)
+                {
+                    if (_settings.ScreenshotPath != null) SaveScreenshot(target, _settings.ScreenshotPath);
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            _kernel.Quit();
+            Raylib.UnloadRenderTexture(target);
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void SaveScreenshot(RenderTexture2D target, string path)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        Log.Info($"screenshot saved to {full}");
+    }
+}

@@ -1,0 +1,22 @@
+namespace Desktop.Window;
+
+/// <summary>Window settings from the environment; the logical screen is a portrait phone.</summary>
+public sealed class WindowSettings
+{
+    public const int LogicalWidth = 540;
+    public const int LogicalHeight = 960;
+
+    /// <summary>Saves a PNG of the window after <see cref="ExitAfterFrames"/> frames (OMBREL_SCREENSHOT).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Closes after this many frames; 0 runs until the window closes (OMBREL_EXIT_AFTER_FRAMES).</summary>
+    public int ExitAfterFrames { get; init; }
+
+    public static WindowSettings FromEnvironment()
+    {
+        var shot = Environment.GetEnvironmentVariable("OMBREL_SCREENSHOT");
+        int.TryParse(Environment.GetEnvironmentVariable("OMBREL_EXIT_AFTER_FRAMES"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var frames);
+        if (!string.IsNullOrEmpty(shot) && frames <= 0) frames = 120;
+        return new WindowSettings { ScreenshotPath = string.IsNullOrEmpty(shot) ? null : shot, ExitAfterFrames = frames };
+    }
+}

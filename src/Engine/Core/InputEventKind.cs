@@ -1,0 +1,11 @@
+namespace Engine.Core;
+
+public enum InputEventKind
+{
+    PointerPress,
+    PointerRelease,
+    PointerMove,
+    KeyPress,
+    KeyRelease,
+    Scroll,
+}

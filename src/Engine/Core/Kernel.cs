@@ -1,0 +1,357 @@
+using Engine.Diagnostics;
+using Engine.Routines;
+using Engine.Scene;
+using Engine.Tweens;
+
+namespace Engine.Core;
+
+/// <summary>
+/// One engine instance: the scene, time, the wall clock, the random source, routines, delayed calls,
+/// tweens and the main-thread queue. <see cref="Tick"/> runs one frame in the order of docs/engine.md.
+/// The static fronts (<see cref="Time"/>, <see cref="Input"/>, <see cref="Rand"/>) read <see cref="Current"/>,
+/// which is per async flow so that tests can each own a kernel.
+/// </summary>
+public sealed class Kernel
+{
+    private static readonly AsyncLocal<Kernel?> LocalCurrent = new();
+    private static Kernel? _global;
+
+    private readonly StepList<Component> _updates = new();
+    private readonly StepList<Component> _lateUpdates = new();
+    private readonly StepList<Component> _fixedUpdates = new();
+    private readonly List<Component> _pendingStarts = new();
+    private readonly List<(object Target, double Due)> _destroys = new();
+    private readonly List<object> _destroyNow = new();
+    private readonly Dictionary<string, Action> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly List<Action<float>> _fixedStepHooks = new();
+    private double _fixedAccumulator;
+    private string? _pendingScene;
+    private SceneLoadOperation? _pendingSceneOperation;
+
+    public Kernel(KernelOptions? options = null)
+    {
+        var o = options ?? new KernelOptions();
+        FixedDeltaTime = o.FixedDeltaTime;
+        MaxFixedStepsPerFrame = o.MaxFixedStepsPerFrame;
+        MaximumDeltaTime = o.MaximumDeltaTime;
+        Clock = o.Clock ?? SystemClock.Instance;
+        Random = new RandomSource(o.RandomSeed);
+        Input = new InputState();
+        Tweens = new TweenManager();
+    }
+
+    /// <summary>The kernel of this flow: the one a test or the desktop made current.</summary>
+    public static Kernel Current
+    {
+        get => LocalCurrent.Value ?? _global ?? (_global = new Kernel());
+        set
+        {
+            LocalCurrent.Value = value;
+            _global ??= value;
+            WallClock.Current = value.Clock;
+        }
+    }
+
+    /// <summary>Makes this kernel current for the whole process (the desktop's single kernel).</summary>
+    public void MakeGlobal()
+    {
+        _global = this;
+        LocalCurrent.Value = this;
+        WallClock.Current = Clock;
+    }
+
+    public SceneGraph Scene { get; } = new();
+    public RoutineRunner Routines { get; } = new();
+    public DelayedCalls DelayedCalls { get; } = new();
+    public TweenManager Tweens { get; }
+    public MainThread MainThread { get; } = new();
+    public InputState Input { get; }
+    public RandomSource Random { get; }
+    public IClock Clock { get; set; }
+
+    // ---- time ----
+    public long FrameCount { get; private set; }
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double TimeSinceStart { get; private set; }
+    public double UnscaledTimeSinceStart { get; private set; }
+    public double FixedTime { get; private set; }
+    public float TimeScale { get; set; } = 1f;
+    public float FixedDeltaTime { get; set; }
+    public int MaxFixedStepsPerFrame { get; set; }
+    public float MaximumDeltaTime { get; set; }
+    public bool InFixedStep { get; private set; }
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>Work run after each fixed step's component callbacks (the physics world steps here).</summary>
+    public void AddFixedStepHook(Action<float> hook) => _fixedStepHooks.Add(hook);
+    public void RemoveFixedStepHook(Action<float> hook) => _fixedStepHooks.Remove(hook);
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Tick(float realDelta)
+    {
+        var previous = LocalCurrent.Value;
+        LocalCurrent.Value = this;
+        try { RunFrame(realDelta); }
+        finally { LocalCurrent.Value = previous ?? this; }
+    }
+
+    private void RunFrame(float realDelta)
+    {
+        realDelta = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        FrameCount++;
+        UnscaledDeltaTime = realDelta;
+        DeltaTime = realDelta * TimeScale;
+        UnscaledTimeSinceStart += realDelta;
+        TimeSinceStart += DeltaTime;
+        SyncClocks();
+
+        Input.BeginFrame();
+        MainThread.Drain();
+        RunPendingStarts();
+        RunFixedSteps();
+        RunPendingStarts();
+        Walk(_updates, static c => ((IUpdatable)c).Update(), nameof(IUpdatable.Update));
+        SyncClocks();
+        Routines.StepDue();
+        DelayedCalls.RunDue();
+        Tweens.Update(DeltaTime, UnscaledDeltaTime);
+        Walk(_lateUpdates, static c => ((ILateUpdatable)c).LateUpdate(), nameof(ILateUpdatable.LateUpdate));
+        Routines.StepEndOfFrame();
+        RunDestroys();
+        RunSceneLoad();
+    }
+
+    private void SyncClocks()
+    {
+        Routines.Frame = FrameCount;
+        Routines.Time = TimeSinceStart;
+        Routines.RealTime = UnscaledTimeSinceStart;
+        DelayedCalls.Time = TimeSinceStart;
+    }
+
+    private void RunFixedSteps()
+    {
+        _fixedAccumulator += DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= FixedDeltaTime - 1e-7 && FixedDeltaTime > 0)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                // Too far behind: drop the rest rather than spiral.
+                _fixedAccumulator = 0;
+                break;
+            }
+            _fixedAccumulator -= FixedDeltaTime;
+            FixedTime += FixedDeltaTime;
+            steps++;
+            InFixedStep = true;
+            Walk(_fixedUpdates, static c => ((IFixedUpdatable)c).FixedUpdate(), nameof(IFixedUpdatable.FixedUpdate));
+            foreach (var hook in _fixedStepHooks.ToArray())
+            {
+                try { hook(FixedDeltaTime); }
+                catch (Exception e) { Log.Exception(e, "fixed-step hook"); }
+            }
+            InFixedStep = false;
+        }
+    }
+
+    private static void Walk(StepList<Component> list, Action<Component> call, string what)
+    {
+        var n = list.BeginWalk();
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var c = list[i];
+                if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
+                try { call(c); }
+                catch (Exception e) { c.Report(e, what); }
+            }
+        }
+        finally { list.EndWalk(); }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts can enable more components; those are started in the same pass.
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var c = _pendingStarts[i];
+            c.StartQueued = false;
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            c.CallStart();
+        }
+        _pendingStarts.Clear();
+    }
+
+    // ---- lifecycle, called by scene objects ----
+
+    internal void WakeComponent(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.CallAwake();
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled) EnableComponent(c);
+    }
+
+    internal void EnableComponent(Component c)
+    {
+        if (c.EnabledCalled || c.IsDestroyed || c is Transform) return;
+        c.EnabledCalled = true;
+        if (c is IUpdatable) _updates.Add(c);
+        if (c is ILateUpdatable) _lateUpdates.Add(c);
+        if (c is IFixedUpdatable) _fixedUpdates.Add(c);
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _pendingStarts.Add(c);
+        }
+        c.CallOnEnable();
+    }
+
+    internal void DisableComponent(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        _updates.Remove(c);
+        _lateUpdates.Remove(c);
+        _fixedUpdates.Remove(c);
+        c.CallOnDisable();
+    }
+
+    internal void ScheduleDestroy(object target, float delay)
+    {
+        if (target is SceneObject o) { if (o.DestroyPending && delay <= 0) return; }
+        _destroys.Add((target, TimeSinceStart + Math.Max(0, delay)));
+        if (delay <= 0)
+        {
+            if (target is SceneObject so) so.DestroyPending = true;
+            else if (target is Component c) c.DestroyPending = true;
+        }
+    }
+
+    private void RunDestroys()
+    {
+        if (_destroys.Count == 0) return;
+        _destroyNow.Clear();
+        for (var i = _destroys.Count - 1; i >= 0; i--)
+        {
+            if (_destroys[i].Due > TimeSinceStart + 1e-5) continue;
+            _destroyNow.Add(_destroys[i].Target);
+            _destroys.RemoveAt(i);
+        }
+        _destroyNow.Reverse();
+        foreach (var t in _destroyNow)
+        {
+            if (t is SceneObject o) DestroyObjectNow(o);
+            else if (t is Component c) DestroyComponentNow(c);
+        }
+    }
+
+    /// <summary>Destroys at once (the end-of-frame work of a destroy); children first go with it.</summary>
+    internal void DestroyObjectNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var parent = obj.Transform.Parent;
+        if (parent != null) parent.RemoveChildOnDestroy(obj.Transform);
+        else Scene.RemoveRoot(obj);
+        obj.Transform.DetachForDestroy();
+        Teardown(obj);
+    }
+
+    private void Teardown(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray()) Teardown(child.GameObject);
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            DisableComponent(c);
+            Routines.StopAll(c);
+            DelayedCalls.Drop(c);
+            if (c.Awoken && c is not Transform) c.CallOnDestroy();
+            c.IsDestroyed = true;
+        }
+        obj.IsDestroyed = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        DisableComponent(c);
+        Routines.StopAll(c);
+        DelayedCalls.Drop(c);
+        if (c.Awoken) c.CallOnDestroy();
+        c.IsDestroyed = true;
+        c.GameObject.RemoveComponentOnDestroy(c);
+    }
+
+    // ---- scenes ----
+
+    /// <summary>Registers how a scene is built; loading it destroys every root that does not survive scene changes.</summary>
+    public void RegisterScene(string name, Action build) => _sceneBuilders[name] = build;
+
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    /// <summary>Loads the scene at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name)) { Log.Error($"scene '{name}' is not registered"); return; }
+        _pendingScene = name;
+    }
+
+    /// <summary>Loads the scene over two frames; the operation reports progress and can be waited on.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var op = new SceneLoadOperation(name);
+        if (!_sceneBuilders.ContainsKey(name)) { Log.Error($"scene '{name}' is not registered"); op.Complete(); return op; }
+        _pendingSceneOperation = op;
+        return op;
+    }
+
+    private void RunSceneLoad()
+    {
+        if (_pendingSceneOperation is { } op)
+        {
+            if (op.Progress < 0.9f) { op.Progress = 0.9f; return; }
+            _pendingSceneOperation = null;
+            _pendingScene = op.SceneName;
+            LoadNow(op.SceneName);
+            _pendingScene = null;
+            op.Complete();
+            return;
+        }
+        if (_pendingScene is { } name)
+        {
+            _pendingScene = null;
+            LoadNow(name);
+        }
+    }
+
+    private void LoadNow(string name)
+    {
+        foreach (var root in Scene.Roots.ToArray())
+            if (!root.SurvivesSceneChange) DestroyObjectNow(root);
+        Scene.Name = name;
+        try { _sceneBuilders[name](); }
+        catch (Exception e) { Log.Exception(e, $"building scene '{name}'"); }
+    }
+
+    // ---- application events ----
+
+    public void Pause(bool paused)
+    {
+        foreach (var c in Scene.FindAll<Component>()) if (c.Awoken && c.IsActiveAndEnabled) c.CallPause(paused);
+    }
+
+    public void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        foreach (var c in Scene.FindAll<Component>()) if (c.Awoken && c.IsActiveAndEnabled) c.CallQuit();
+    }
+}

@@ -1,0 +1,6 @@
+namespace ProjectBase;
+
+/// <summary>Marker of the listener lists kept by <see cref="EventCenter"/>.</summary>
+public interface IEventInfo
+{
+}

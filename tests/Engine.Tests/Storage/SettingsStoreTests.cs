@@ -1,0 +1,64 @@
+using Engine.Diagnostics;
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+public class SettingsStoreTests
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ombrel-settings-" + Guid.NewGuid().ToString("N"));
+
+    private string FilePath => Path.Combine(_dir, "settings.json");
+
+    [Fact]
+    public void Values_survive_a_reopen_and_keep_their_kinds()
+    {
+        var s = new SettingsStore(FilePath);
+        s.SetInt("i", 7);
+        s.SetFloat("f", 1.5f);
+        s.SetString("s", "你好");
+        var again = new SettingsStore(FilePath);
+        Assert.Equal(7, again.GetInt("i"));
+        Assert.Equal(1.5f, again.GetFloat("f"));
+        Assert.Equal("你好", again.GetString("s"));
+        Assert.Equal("", again.GetString("i"));
+        Assert.Equal(3, again.GetInt("missing", 3));
+        again.DeleteKey("i");
+        Assert.False(new SettingsStore(FilePath).HasKey("i"));
+    }
+
+    [Fact]
+    public void An_interrupted_write_leaves_the_previous_contents_readable()
+    {
+        var s = new SettingsStore(FilePath);
+        s.SetString("token", "old");
+        // A crash mid-write leaves only a half temporary file behind.
+        File.WriteAllText(FilePath + ".tmp", "{\"token\": \"ne");
+        Assert.Equal("old", new SettingsStore(FilePath).GetString("token"));
+    }
+
+    [Fact]
+    public void A_corrupt_file_is_moved_aside_and_the_store_starts_empty()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{not json");
+        var sink = new CaptureSink();
+        Log.AddSink(sink);
+        try
+        {
+            var s = new SettingsStore(FilePath);
+            Assert.False(s.HasKey("anything"));
+            Assert.True(sink.Contains("corrupt"));
+            Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
+    [Fact]
+    public void The_file_is_readable_by_the_user_alone()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        new SettingsStore(FilePath).SetString("token", "secret");
+        var mode = File.GetUnixFileMode(FilePath);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, mode);
+    }
+}
