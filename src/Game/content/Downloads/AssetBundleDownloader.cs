@@ -100,6 +100,12 @@ public sealed class AssetBundleDownloader
         lock (m_Lock) return m_Downloads.Any(d => d.localName == fileName && (d.isRunning || m_Reserved.Contains(d)));
     }
 
+    /// <summary>The completed names at this moment, in completion order.</summary>
+    public string[] GetCompleteDownloads()
+    {
+        lock (m_Lock) return completeDownloads.ToArray();
+    }
+
     private HttpAsyDownload[] Workers()
     {
         lock (m_Lock) return m_Downloads.ToArray();

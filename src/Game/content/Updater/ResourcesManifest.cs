@@ -13,14 +13,14 @@ public sealed class ResourcesManifest
     public bool Load(string fileName)
     {
         if (!JsonExtension.ReadFormFile(ref data, fileName)) return false;
-        data.assetbundles ??= new Dictionary<string, AssetBundleData>();
+        data.assetbundles ??= new Dictionary<string, ResourcesManifestEntry>();
         Build();
         return true;
     }
 
     public bool Save(string fileName) => JsonExtension.WriteToFile(data, fileName);
 
-    public AssetBundleData? Find(string assetbundleName)
+    public ResourcesManifestEntry? Find(string assetbundleName)
     {
         if (assetTable.Count == 0) return null;
         return data.assetbundles.TryGetValue(assetbundleName, out var entry) ? entry : null;

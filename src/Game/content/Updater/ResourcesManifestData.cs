@@ -7,5 +7,5 @@ namespace Ombrel.Bundles;
 public sealed class ResourcesManifestData
 {
     public uint version;
-    public Dictionary<string, AssetBundleData> assetbundles = new();
+    public Dictionary<string, ResourcesManifestEntry> assetbundles = new();
 }

@@ -17,7 +17,7 @@ public sealed class BundleListDownloadTests : IDisposable
     {
         var m = new ResourcesManifest();
         foreach (var (name, size) in bundles)
-            m.data.assetbundles[name] = new AssetBundleData { assetBundleName = name, assets = new[] { "asset/" + name }, size = size };
+            m.data.assetbundles[name] = new ResourcesManifestEntry { assetBundleName = name, assets = new[] { "asset/" + name }, size = size };
         m.Build();
         return m;
     }

@@ -4,7 +4,7 @@ namespace Ombrel.Bundles;
 
 /// <summary>One bundle of the resources manifest.</summary>
 [NoHotfix]
-public sealed class AssetBundleData
+public sealed class ResourcesManifestEntry
 {
     /// <summary>The bundle's file name relative to the bundle folder (may hold sub-folders).</summary>
     public string assetBundleName = "";

@@ -1,0 +1,19 @@
+using Engine.Storage;
+using Game.Foundation;
+
+namespace Ombrel.Bundles;
+
+/// <summary>
+/// The folders and the product name the updater works with. The folders are read from
+/// <see cref="DataPaths"/> on every use, so a test (or a moved data folder) takes effect at once.
+/// </summary>
+[NoHotfix]
+public static class Platform
+{
+    /// <summary>The application's product name; names the updater's folders and its server path.</summary>
+    public static string ProductName { get; set; } = "OmbrelMerge";
+
+    public static string STREAMING_ASSETS_PATH => DataPaths.PackagedRoot.Replace('\\', '/');
+
+    public static string PERSISTENT_DATA_PATH => DataPaths.PersistentDataPath.Replace('\\', '/');
+}
