@@ -79,6 +79,9 @@ public sealed class DownloadContent
                     var ticks = long.Parse(Encoding.UTF8.GetString(trailer), NumberStyles.None, CultureInfo.InvariantCulture);
                     lastModified = new DateTime(ticks, DateTimeKind.Local);
                     lastTimeCompletedLength = stream.Length - FILE_LAST_MODIFIED_SIZE;
+                    // Cut the trailer off: a rest shorter than the trailer would otherwise leave
+                    // some of its digits at the end of the finished file.
+                    stream.SetLength(lastTimeCompletedLength);
                     stream.Position = lastTimeCompletedLength;
                 }
                 else

@@ -59,14 +59,16 @@ public sealed class HttpAsyDownloadTests : IDisposable
         }
     }
 
-    [Fact]
-    public void DroppedBodyLeavesTrailerAndNextAttemptResumesWithARange()
+    [Theory]
+    [InlineData(7000)]
+    [InlineData(19_990)] // the rest is shorter than the trailer it replaces
+    public void DroppedBodyLeavesTrailerAndNextAttemptResumesWithARange(int dropAfter)
     {
         var body = Content(20_000, 2);
         _server.Put("sub/b.ab", body);
         var drop = true;
         _server.Fault = r => drop && r.Header("Range") == null
-            ? new Reply { Status = 200, Body = body, DropAfter = 7000, Headers = { ["Last-Modified"] = "Wed, 01 May 2024 12:00:00 GMT" } }
+            ? new Reply { Status = 200, Body = body, DropAfter = dropAfter, Headers = { ["Last-Modified"] = "Wed, 01 May 2024 12:00:00 GMT" } }
             : null;
 
         var first = Run("sub/b.ab");
@@ -75,7 +77,7 @@ public sealed class HttpAsyDownloadTests : IDisposable
         Assert.False(first.isDone);
         var temp = File.ReadAllBytes(Target("sub/b.ab") + ".download");
         var kept = temp.Length - 32;
-        Assert.InRange(kept, 1, 7000);
+        Assert.InRange(kept, 1, dropAfter);
         Assert.Equal(body[..kept], temp[..kept]);
         Assert.All(temp[kept..], b => Assert.InRange(b, (byte)'0', (byte)'9'));
 

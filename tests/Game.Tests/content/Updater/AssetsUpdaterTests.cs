@@ -121,6 +121,53 @@ public sealed class AssetsUpdaterTests : IDisposable
     }
 
     [Fact]
+    public void CancelInTheMiddleRecordsTheFetchedBundlesAndTheNextRunResumesTheInterruptedOne()
+    {
+        InstallVersion1ThenPublish2();
+        var stall = true;
+        _f.Server.Fault = r => stall && r.Path.EndsWith("/a.ab", StringComparison.Ordinal)
+            ? new Reply { Status = 200, Body = Bytes("a version 2, changed"), StallAfter = 5, Headers = { ["Last-Modified"] = "Wed, 01 May 2024 12:00:00 GMT" } }
+            : null;
+        var updater = _f.NewUpdater(out var states);
+        var done = 0;
+        updater.OnDone += _ => done++;
+        Assert.True(updater.StartUpdate(new List<string> { _f.Server.BaseUrl }));
+        // Bundles come one at a time: new native ones first, then the changed one.
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists(_f.Local("a.ab.download")) || new FileInfo(_f.Local("a.ab.download")).Length < 5)
+        {
+            Assert.True(DateTime.UtcNow < end, "the changed bundle never started");
+            _f.Driver.Step();
+            Thread.Sleep(1);
+        }
+
+        updater.CancelUpdate();
+
+        Assert.Equal(S.Cancel, updater.currentState);
+        Assert.True(updater.isDone);
+        Assert.Equal(1, done);
+        var cache = new DownloadCache();
+        Assert.True(cache.Load(PathResolver.DOWNLOADCACHE_FILE_PATH));
+        Assert.Equal(new[] { "d.ab", "sub/e.ab" }, cache.data.assetBundles.Keys.OrderBy(x => x, StringComparer.Ordinal));
+        _f.Driver.Step(5);
+        Assert.Equal(S.Cancel, updater.currentState); // the run's routines are stopped
+        Waits.Until(() => File.Exists(_f.Local("a.ab.download")) && new FileInfo(_f.Local("a.ab.download")).Length == 5 + 32, "the trailer");
+
+        stall = false;
+        var before = _f.Server.Requests.Count;
+        updater.Reset();
+        Assert.True(updater.StartUpdate(new List<string> { _f.Server.BaseUrl }));
+        _f.RunToEnd(updater);
+
+        Assert.Equal(S.Completed, updater.currentState);
+        Assert.Equal(Version2Files, _f.LocalFiles());
+        Assert.Equal("a version 2, changed", File.ReadAllText(_f.Local("a.ab")));
+        var again = _f.Server.Requests.Skip(before).Where(r => r.Path.Contains("/AssetBundle/") && !r.Path.EndsWith("AssetBundle/AssetBundle") && !r.Path.EndsWith(".cfg")).ToArray();
+        Assert.Equal(new[] { "/" + UpdaterFixture.Product + "/AssetBundle/a.ab", "/" + UpdaterFixture.Product + "/AssetBundle/a.ab" }, again.Select(r => r.Path));
+        Assert.Equal("bytes=5-", again[1].Header("Range"));
+    }
+
+    [Fact]
     public void StartWhileRunningIsRefusedAndAResetIsNeededBetweenRuns()
     {
         _f.PublishToPackage(1, Version1);
