@@ -8,6 +8,7 @@ namespace Game.Tests.Content;
 public sealed class ContentTempFolder : IDisposable
 {
     public string Root { get; }
+    private readonly string? _oldDataDir = Environment.GetEnvironmentVariable(DataPaths.DataDirVariable);
 
     public ContentTempFolder()
     {
@@ -26,6 +27,8 @@ public sealed class ContentTempFolder : IDisposable
 
     public void Dispose()
     {
+        Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, _oldDataDir);
+        DataPaths.Reset();
         try { Directory.Delete(Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
