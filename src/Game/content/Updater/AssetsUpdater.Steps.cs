@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Assets;
 using Engine.Diagnostics;
 
 namespace Ombrel.Bundles;
@@ -155,8 +156,8 @@ public sealed partial class AssetsUpdater
     /// bundles in the old build only are deleted. Bundles the download cache records with the new
     /// hash are not fetched again. Names that are not plain relative names are left alone.
     /// </summary>
-    private void CompareAsset(List<string> downFiles, List<string> deleteFiles, IBuildManifest? oldManifest,
-        IBuildManifest? newManifest, ResourcesManifest? oldResManifest, ResourcesManifest? newResManifest)
+    private void CompareAsset(List<string> downFiles, List<string> deleteFiles, BuildManifest? oldManifest,
+        BuildManifest? newManifest, ResourcesManifest? oldResManifest, ResourcesManifest? newResManifest)
     {
         downFiles.Clear();
         deleteFiles.Clear();
@@ -188,7 +189,7 @@ public sealed partial class AssetsUpdater
         foreach (var name in hashChecks)
         {
             PathResolver.TryGetBundleFile(name, out var file);
-            if (File.Exists(file) && oldManifest.GetHashText(name) != newManifest.GetHashText(name)) downFiles.Add(name);
+            if (File.Exists(file) && oldManifest.GetAssetBundleHash(name).ToString() != newManifest.GetAssetBundleHash(name).ToString()) downFiles.Add(name);
         }
 
         if (!File.Exists(PathResolver.DOWNLOADCACHE_FILE_PATH)) return;
@@ -198,7 +199,7 @@ public sealed partial class AssetsUpdater
         {
             if (!PathResolver.TryGetBundleFile(name, out var file) || !File.Exists(file)) continue;
             var hash = entry?.hash ?? "";
-            if (hash.Length > 0 && hash == newManifest.GetHashText(name)) downFiles.Remove(name);
+            if (hash.Length > 0 && hash == newManifest.GetAssetBundleHash(name).ToString()) downFiles.Remove(name);
         }
     }
 
@@ -212,9 +213,10 @@ public sealed partial class AssetsUpdater
         if (File.Exists(PathResolver.DOWNLOADCACHE_FILE_PATH)) cache.Load(PathResolver.DOWNLOADCACHE_FILE_PATH);
         foreach (var name in m_Downloader?.GetCompleteDownloads() ?? Array.Empty<string>())
         {
-            if (!newManifest.IsHashValid(name) || cache.IsExist(name)) continue;
+            var hash = newManifest.GetAssetBundleHash(name);
+            if (!hash.IsValid || cache.IsExist(name)) continue;
             Log.Info(cache.data.assetBundles.Count + " - Cache Add:" + name);
-            cache.data.assetBundles[name] = new DownloadCacheEntry { assetbundleName = name, hash = newManifest.GetHashText(name) };
+            cache.data.assetBundles[name] = new DownloadCacheEntry { assetbundleName = name, hash = hash.ToString() };
         }
         if (!cache.IsEmpty()) cache.Save(PathResolver.DOWNLOADCACHE_FILE_PATH);
     }

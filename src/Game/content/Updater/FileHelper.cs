@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Engine.Assets;
 using Engine.Diagnostics;
 using Game.Foundation;
 
@@ -9,24 +10,21 @@ namespace Ombrel.Bundles;
 public static class FileHelper
 {
     /// <summary>
-    /// Routine: reads <paramref name="src"/> (a packaged file, a plain path or a "file://" address)
-    /// off the main thread, waits for it and writes the bytes to <paramref name="dest"/>. A failed
-    /// read logs its error text and writes nothing.
+    /// Routine: reads <paramref name="src"/> (a package address, a "file://" address or a plain
+    /// path) with the packaged-file reader, waits for it and writes the bytes to <paramref name="dest"/>.
+    /// A failed read logs its error text and writes nothing.
     /// </summary>
     public static IEnumerator CopyStreamingAssetsToFile(string src, string dest)
     {
-        var read = Task.Run(() => File.ReadAllBytes(ToLocalPath(src)));
-        while (!read.IsCompleted) yield return null;
-        if (!read.IsCompletedSuccessfully)
+        using var read = PackagedFile.ReadAsync(src);
+        while (!read.IsDone) yield return null;
+        if (!string.IsNullOrEmpty(read.Error))
         {
-            Log.Error(read.Exception?.InnerException?.Message ?? "read of " + src + " was cancelled");
+            Log.Error(read.Error);
             yield break;
         }
-        WriteBytesToFile(dest, read.Result, read.Result.Length);
+        WriteBytesToFile(dest, read.Bytes, read.Bytes?.Length ?? 0);
     }
-
-    private static string ToLocalPath(string address)
-        => address.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(address).LocalPath : address;
 
     public static void WriteBytesToFile(string path, byte[]? bytes, int len)
     {

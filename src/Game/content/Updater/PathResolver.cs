@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Assets;
 using Engine.Diagnostics;
 using Game.Foundation;
 
@@ -27,16 +28,6 @@ public static class PathResolver
     public static string CACHE_PATH => PATH + "/Cache";
 
     public static string DOWNLOADCACHE_FILE_PATH => CACHE_PATH + "/DownloadConfig.cfg";
-
-    /// <summary>
-    /// Opens a build manifest file; null when the file is missing or is not a bundle holding one.
-    /// Replaceable so the manifest format stays with the bundle container.
-    /// </summary>
-    public static Func<string, IBuildManifest?> MainManifestReader { get; set; } = _ =>
-    {
-        Log.Error("No build manifest reader is set");
-        return null;
-    };
 
     public static string BundleSaveDirName => Platform.ProductName;
     public static string BundleSavePath => Path.Combine(Platform.ProductName, "AssetBundle");
@@ -67,7 +58,7 @@ public static class PathResolver
 
     public static string GetFileSourceFile(string path, bool forWWW)
         => string.Format(forWWW ? "jar:file://{0}!/assets/{1}/{2}/{3}" : "{0}!assets/{1}/{2}/{3}",
-            Platform.STREAMING_ASSETS_PATH, Platform.ProductName, GetPlatformName(), path);
+            Engine.Storage.DataPaths.PackagedRoot.Replace('\\', '/'), Platform.ProductName, GetPlatformName(), path);
 
     public static string GetFileFullName(string file) => PATH + "/" + file;
 
@@ -88,19 +79,27 @@ public static class PathResolver
         return PathGuard.TryResolve(PATH, name, out fullPath);
     }
 
-    public static IBuildManifest? LoadMainManifest() => LoadMainManifestByPath(GetFileFullName(MAIN_MANIFEST_FILE_NAME));
+    public static BuildManifest? LoadMainManifest() => LoadMainManifestByPath(GetFileFullName(MAIN_MANIFEST_FILE_NAME));
 
-    public static IBuildManifest? LoadCacheMainManifest() => LoadMainManifestByPath(GetCacheFileFullName(MAIN_MANIFEST_FILE_NAME));
+    public static BuildManifest? LoadCacheMainManifest() => LoadMainManifestByPath(GetCacheFileFullName(MAIN_MANIFEST_FILE_NAME));
 
-    public static IBuildManifest? LoadMainManifestByPath(string path)
+    /// <summary>
+    /// The manifest asset of the bundle file at <paramref name="path"/>; null when the file is
+    /// missing, is not a bundle or holds no manifest. The bundle file is closed again, the manifest kept.
+    /// </summary>
+    public static BuildManifest? LoadMainManifestByPath(string path)
     {
         if (!File.Exists(path)) return null;
-        try { return MainManifestReader(path); }
-        catch (Exception e)
+        var bundle = Bundle.LoadFromFile(path);
+        if (bundle == null) return null;
+        try
         {
-            Log.Warning("build manifest " + path + ": " + e.Message);
+            foreach (var name in bundle.GetAllAssetNames())
+                if (bundle.GetKind(name) == BundleAssetKind.BuildManifest)
+                    return bundle.LoadAsset<BuildManifest>(name);
             return null;
         }
+        finally { bundle.Unload(false); }
     }
 
     public static ResourcesManifest? LoadResourceManifestByPath(string path)

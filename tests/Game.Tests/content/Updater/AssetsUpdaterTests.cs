@@ -199,6 +199,24 @@ public sealed class AssetsUpdaterTests : IDisposable
         Assert.True(Directory.Exists(PathResolver.CACHE_PATH));
     }
 
+    [Theory]
+    [InlineData("AssetBundle", ErrorCode.LoadNewMainManifestFailed, "LoadNewMainManifestFailed-can't load new version MainManifest")]
+    [InlineData("ResourcesManifest.cfg", ErrorCode.loadNewResourcesManiFestFailed, "loadNewResourcesManiFestFailed-Can't Load new version ResourceManifest")]
+    public void UnreadableNewManifestFailsTheRunAndChangesNothing(string file, ErrorCode code, string logged)
+    {
+        _f.PublishToPackage(1, Version1);
+        _f.PublishToServer(2, Version2);
+        _f.Server.Put(UpdaterFixture.Product + "/AssetBundle/" + file, Bytes("damaged"));
+
+        var updater = RunOnce(out _);
+
+        Assert.Equal(code, updater.errorCode);
+        Assert.True(_log.Contains(logged));
+        Assert.Empty(_f.BundleRequests());
+        Assert.Equal("a version 1", File.ReadAllText(_f.Local("a.ab")));
+        Assert.True(File.Exists(_f.Local("b.ab")));
+    }
+
     [Fact]
     public void NewerPackageCopiesTheInitialFilesAgain()
     {

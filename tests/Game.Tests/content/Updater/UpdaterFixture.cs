@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Scene;
 using Engine.Storage;
@@ -18,13 +19,11 @@ public sealed class UpdaterFixture : IDisposable
     public readonly LoopbackContentServer Server = new();
     public readonly HeadlessDriver Driver;
     private readonly string _oldProduct = Platform.ProductName;
-    private readonly Func<string, IBuildManifest?> _oldReader = PathResolver.MainManifestReader;
 
     public UpdaterFixture()
     {
         DataPaths.PackagedRoot = Tmp.PathOf("package");
         Platform.ProductName = Product;
-        PathResolver.MainManifestReader = TestBuildManifest.Read;
         Driver = new HeadlessDriver();
     }
 
@@ -62,8 +61,9 @@ public sealed class UpdaterFixture : IDisposable
             File.WriteAllBytes(file, b.Content);
         }
         Assert.True(manifest.Save(Path.Combine(dir, PathResolver.RESOURCES_MANIFEST_FILE_NAME)));
-        TestBuildManifest.Write(Path.Combine(dir, PathResolver.MAIN_MANIFEST_FILE_NAME),
-            bundles.ToDictionary(b => b.Name, b => Convert.ToHexStringLower(MD5.HashData(b.Content))));
+        File.WriteAllBytes(Path.Combine(dir, PathResolver.MAIN_MANIFEST_FILE_NAME), new BundleWriter()
+            .AddBuildManifest("AssetBundleManifest", bundles.Select(b => KeyValuePair.Create(b.Name, Hash128.FromBytes(MD5.HashData(b.Content)))))
+            .ToBytes());
     }
 
     public AssetsUpdater NewUpdater(out List<AssetsUpdater.State> states)
@@ -100,7 +100,6 @@ public sealed class UpdaterFixture : IDisposable
     public void Dispose()
     {
         Platform.ProductName = _oldProduct;
-        PathResolver.MainManifestReader = _oldReader;
         DataPaths.Reset();
         Server.Dispose();
         Tmp.Dispose();
