@@ -194,6 +194,33 @@ public sealed class HttpAsyDownloadTests : IDisposable
         }
     }
 
+    [Fact]
+    public void CallbacksRunOutsideTheDownloadLockAndMayStartTheNextDownload()
+    {
+        _server.Put("j1.ab", new byte[3000]);
+        _server.Put("j2.ab", new byte[10]);
+        var d = new HttpAsyDownload(_server.BaseUrl);
+        var otherThreadGotIn = new List<bool>();
+        var second = new ManualResetEventSlim();
+        void Probe()
+        {
+            // Another thread must be able to take the download's lock while a callback runs.
+            var t = new Thread(() => _ = d.isRunning);
+            t.Start();
+            lock (otherThreadGotIn) otherThreadGotIn.Add(t.Join(2000));
+        }
+        d.Start(_tmp.PathOf("dl"), "j1.ab", (dl, n) =>
+        {
+            Probe();
+            if (n == 0 && dl.localName == "j1.ab") dl.Start(_tmp.PathOf("dl"), "j2.ab", (x, m) => { if (m == 0) second.Set(); }, null);
+        }, _ => Probe());
+
+        Assert.True(second.Wait(5000));
+        Assert.True(File.Exists(Target("j1.ab")));
+        Assert.Equal(10, new FileInfo(Target("j2.ab")).Length);
+        lock (otherThreadGotIn) Assert.All(otherThreadGotIn, Assert.True);
+    }
+
     [Theory]
     [InlineData("../escape.ab")]
     [InlineData("/abs.ab")]
