@@ -1,7 +1,10 @@
+using Desktop.Host;
 using Desktop.Window;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Storage;
+using Game.Foundation;
+using Game.Services;
 using Raylib_cs;
 
 namespace Desktop;
@@ -17,9 +20,26 @@ internal static class Program
 
         var kernel = new Kernel();
         kernel.MakeGlobal();
-        var window = new GameWindow(kernel, WindowSettings.FromEnvironment(), DrawPlaceholder);
-        window.Run(Game.GameInfo.Title);
-        Prefs.Save();
+        Util.UrlOpener = Util.OpenWithSystem;
+
+        GameSettings settings;
+        try { settings = GameSettings.Current; }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            Log.Error($"the game cannot start: {e.Message}");
+            return 1;
+        }
+        var (host, server) = DesktopServices.StartAsync(settings).GetAwaiter().GetResult();
+        try
+        {
+            var window = new GameWindow(kernel, WindowSettings.FromEnvironment(), DrawPlaceholder, host.Update);
+            window.Run(Game.GameInfo.Title);
+        }
+        finally
+        {
+            Prefs.Save();
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
         return 0;
     }
 

@@ -14,12 +14,14 @@ internal sealed class GameWindow
     private readonly WindowSettings _settings;
     private readonly Letterbox _letterbox = new();
     private readonly Action _drawLogical;
+    private readonly Action<float>? _afterTick;
 
-    public GameWindow(Kernel kernel, WindowSettings settings, Action drawLogical)
+    public GameWindow(Kernel kernel, WindowSettings settings, Action drawLogical, Action<float>? afterTick = null)
     {
         _kernel = kernel;
         _settings = settings;
         _drawLogical = drawLogical;
+        _afterTick = afterTick;
     }
 
     public void Run(string title)
@@ -40,7 +42,9 @@ internal sealed class GameWindow
             while (!Raylib.WindowShouldClose() && !_kernel.IsQuitting)
             {
                 _letterbox.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                _kernel.Tick(Raylib.GetFrameTime());
+                var dt = Raylib.GetFrameTime();
+                _kernel.Tick(dt);
+                _afterTick?.Invoke(dt);
 
                 Raylib.BeginTextureMode(target);
                 Raylib.ClearBackground(new Color(250, 236, 214, 255));

@@ -49,14 +49,14 @@ public sealed class GameSettings
         set => _current = value;
     }
 
-    public static string PackagedPath => Path.Combine(DataPaths.PackagedRoot, "config", FileName);
+    public static string PackagedPath => Path.Combine(DataPaths.PackagedRoot, "Config", FileName);
 
     /// <summary>The server address that <see cref="IsTest"/> chooses.</summary>
     public string ServerAddress => (IsTest ? TestServerAddress : ReleaseServerAddress).TrimEnd('/');
 
     public static GameSettings Load(string path)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"the game configuration {FileName} is missing; the content build puts it under config/", path);
+        if (!File.Exists(path)) throw new FileNotFoundException($"the game configuration {FileName} is missing; the content build puts it under Config/", path);
         var settings = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), JsonOptions)
             ?? throw new InvalidDataException($"{FileName} is empty");
         settings.Validate();
