@@ -61,9 +61,10 @@ public sealed class HttpAsyDownload
 
     public void Start(string root, string localFileName, Action<HttpAsyDownload, long>? notify, Action<HttpAsyDownload>? error)
     {
-        var failed = WithLocks(() =>
+        // A download still running is aborted first; its error callback runs after the new start.
+        var callbacks = WithLocks(() =>
         {
-            var abortedCallback = FailLocked(ErrorCode.Abort);
+            var aborted = FailLocked(ErrorCode.Abort);
             this.root = root;
             localName = localFileName;
             m_NotifyCallback = notify;
@@ -77,13 +78,13 @@ public sealed class HttpAsyDownload
                 Log.Error("HttpAsyDownload - \"" + localFileName + "\" refused: not a plain relative name");
                 errorCode = ErrorCode.NoResponse;
                 m_Content = null;
-                return (abortedCallback, error);
+                return (aborted, startFailed: error);
             }
             m_Content = new DownloadContent(target);
-            return (abortedCallback, SendFirstRequest(attempt));
+            return (aborted, startFailed: SendFirstRequest(attempt));
         });
-        failed.abortedCallback?.Invoke(this);
-        failed.Item2?.Invoke(this);
+        callbacks.aborted?.Invoke(this);
+        callbacks.startFailed?.Invoke(this);
     }
 
     public void Abort()
