@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Orthographic camera: <see cref="OrthographicSize"/> world units from the centre to the top of the
-/// screen. World y is up, screen y (logical pixels) is down.
+/// screen (9.6 on the 960 px logical screen: one unit is 50 px). World y is up, screen y (logical
+/// pixels) is down. The first camera to wake becomes <see cref="Main"/>.
 /// </summary>
 public class Camera : Component
 {
@@ -15,7 +16,22 @@ public class Camera : Component
     public float ScreenWidth { get; set; } = 540f;
     public float ScreenHeight { get; set; } = 960f;
 
-    private float PixelsPerUnit => ScreenHeight / (2f * OrthographicSize);
+    /// <summary>Clears the screen before world sprites are drawn.</summary>
+    public Color BackgroundColor { get; set; } = new(250 / 255f, 236 / 255f, 214 / 255f, 1f);
+
+    /// <summary>Screen pixels per world unit.</summary>
+    public float PixelsPerUnit => ScreenHeight / (2f * OrthographicSize);
+
+    /// <summary>World (x, y) to screen pixels, for row vectors as System.Numerics multiplies them.</summary>
+    public Matrix3x2 WorldToScreenMatrix
+    {
+        get
+        {
+            var c = Transform.Position;
+            var ppu = PixelsPerUnit;
+            return new Matrix3x2(ppu, 0, 0, -ppu, ScreenWidth * 0.5f - c.X * ppu, ScreenHeight * 0.5f + c.Y * ppu);
+        }
+    }
 
     protected override void Awake() { Main ??= this; }
 

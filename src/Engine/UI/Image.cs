@@ -47,22 +47,15 @@ public class Image : Graphic, ILayoutElement
             case ImageType.Sliced when Sprite != null && Sprite.Border != Vector4.Zero:
             {
                 var scale = MathF.Abs(Transform.LossyScale.X);
+                if (scale < 1e-6f) return; // scaled to nothing (a pop-up about to scale in)
                 var size = new Vector2(rect.Width * scale, rect.Height * scale);
                 var m = Matrix3x2.CreateScale(rect.Width / size.X, -rect.Height / size.Y) * Matrix3x2.CreateTranslation(rect.X, rect.YMax) * world * context.WorldToScreen;
-                list.Add(new DrawCommand
-                {
-                    Kind = DrawCommandKind.SlicedSprite, Sprite = Sprite, Color = color, Transform = m, Size = size,
-                    BorderScale = 100f / Sprite.PixelsPerUnit * scale,
-                });
+                list.AddSliced(Sprite, m, size, color, 100f / Sprite.PixelsPerUnit * scale);
                 break;
             }
             case ImageType.Filled:
                 if (FillAmount <= 0f) return;
-                list.Add(new DrawCommand
-                {
-                    Kind = DrawCommandKind.FilledSprite, Sprite = Sprite, Color = color, Transform = context.QuadTransform(rect, world),
-                    FillMethod = FillMethod, FillOrigin = FillOrigin, FillAmount = FillAmount, FillClockwise = FillClockwise,
-                });
+                list.AddFilled(Sprite, context.QuadTransform(rect, world), color, FillMethod, FillAmount, FillOrigin, FillClockwise);
                 break;
             default:
                 list.AddSprite(Sprite, context.QuadTransform(rect, world), color);

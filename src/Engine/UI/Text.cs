@@ -69,7 +69,7 @@ public class Text : Graphic, ILayoutElement
         var key = (layout, world, context.Alpha, tint, context.ScreenHeight);
         if (_emitted != null && _emittedFor == key)
         {
-            if (_emitted.Length > 0) list.Add(new DrawCommand { Kind = DrawCommandKind.Text, Glyphs = _emitted, Color = FinalColor(context) });
+            if (_emitted.Length > 0) list.AddText(_emitted, FinalColor(context));
             return;
         }
         _glyphs.Clear();
@@ -85,7 +85,7 @@ public class Text : Graphic, ILayoutElement
         _emitted = _glyphs.ToArray();
         _emittedFor = key;
         if (_emitted.Length == 0) return;
-        list.Add(new DrawCommand { Kind = DrawCommandKind.Text, Glyphs = _emitted, Color = FinalColor(context) });
+        list.AddText(_emitted, FinalColor(context));
     }
 
     public override bool HitTest(Vector2 localPoint) => RectTransform.Rect.Contains(localPoint);

@@ -24,7 +24,7 @@ public class DrawListTests
 
         var list = new DrawList();
         UIRenderer.Build(f.Driver.Kernel.Scene, list);
-        Assert.Equal(new[] { DrawCommandKind.PushClip, DrawCommandKind.Sprite, DrawCommandKind.PopClip, DrawCommandKind.Sprite }, list.Commands.Select(c => c.Kind));
+        Assert.Equal(new[] { DrawCommandKind.PushClip, DrawCommandKind.Sprite, DrawCommandKind.PopClip, DrawCommandKind.Sprite }, list.Commands.ToArray().Select(c => c.Kind));
         Assert.Equal(new RectF(170, 380, 200, 200), list.Commands[0].Clip);
         Assert.Equal(new Color(1, 0, 0, 1), list.Commands[1].Color);
         Assert.Equal(0.5f, list.Commands[3].Color.A);

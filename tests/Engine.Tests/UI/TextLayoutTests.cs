@@ -83,9 +83,10 @@ public class TextLayoutTests
         Assert.Equal(new Vector2(-100, 50), text.Layout.Characters[0].CursorPos);
         var list = new DrawList();
         UIRenderer.Build(f.Driver.Kernel.Scene, list);
-        var cmd = Assert.Single(list.Commands, c => c.Kind == DrawCommandKind.Text);
-        Assert.Equal(2, cmd.Glyphs!.Count);
-        Assert.Equal(UIFixture.ScreenOf(-100, 50), cmd.Glyphs[0].Position);
-        Assert.Equal(20f, cmd.Glyphs[0].FontSize); // canvas scale 0.5
+        var cmd = Assert.Single(list.Commands.ToArray(), c => c.Kind == DrawCommandKind.Text);
+        var glyphs = list.GlyphsOf(cmd).ToArray();
+        Assert.Equal(2, glyphs.Length);
+        Assert.Equal(UIFixture.ScreenOf(-100, 50), glyphs[0].Position);
+        Assert.Equal(20f, glyphs[0].FontSize); // canvas scale 0.5
     }
 }

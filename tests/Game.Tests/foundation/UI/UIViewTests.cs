@@ -97,6 +97,15 @@ public class UIViewTests
         Assert.Equal("NativeAdHide", s.HostCalls[^1]);
     }
 
+    [Fact]
+    public void Only_the_base_view_has_hook_slots()
+    {
+        Assert.True(Game.Foundation.Hotfix.HotfixClasses.IsHotfixable(typeof(UIView)));
+        foreach (var t in new[] { typeof(UIPopUpView), typeof(UIAdapt), typeof(CustomSV<,>), typeof(UIManager), typeof(BasePanel), typeof(BagPanel),
+                     typeof(EventTriggerListener), typeof(MultipleLinkButton), typeof(UnderlineProperty) })
+            Assert.False(Game.Foundation.Hotfix.HotfixClasses.IsHotfixable(t), t.Name);
+    }
+
     [Theory]
     [InlineData(1080, 2160, 100, 10, 50)]
     [InlineData(1080, 2052, 100, 20, 80)]
