@@ -41,6 +41,14 @@ public sealed class TemplateBuilder
         return o;
     }
 
+    /// <summary>An event listener value: call the method (no arguments) of that component of that object.</summary>
+    public static JsonObject Call(string path, string component, string method)
+    {
+        var o = Ref(path, component);
+        o["call"] = method;
+        return o;
+    }
+
     public TemplateBuilder Inactive() { _node["active"] = false; return this; }
     public TemplateBuilder Anchors(float minX, float minY, float maxX, float maxY) => Set("anchorMin", minX, minY).Set("anchorMax", maxX, maxY);
     public TemplateBuilder Stretch() => Anchors(0, 0, 1, 1).Size(0, 0);

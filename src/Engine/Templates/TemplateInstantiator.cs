@@ -104,7 +104,11 @@ public static class TemplateInstantiator
                 Log.Warning($"template '{template}': {where} has no field '{key}'");
                 continue;
             }
-            try { member.Set(component, reader.Read(value, member.Type, $"{where}.{key}")); }
+            try
+            {
+                if (member.IsEvent) reader.AddListeners(value, (UIEvent)member.Get(component)!, $"{where}.{key}");
+                else member.Set(component, reader.Read(value, member.Type, $"{where}.{key}"));
+            }
             catch (Exception e) { Log.Error($"template '{template}': {e.Message}"); }
         }
     }

@@ -41,6 +41,15 @@ public static class TemplateJson
 
     internal static string? TypeName(JsonObject component) => component["type"] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
 
+    /// <summary>An event listener {"ref": path, "component": type, "call": method}: the method takes no arguments.</summary>
+    internal static bool TryCall(JsonNode? value, out string path, out string? component, out string method)
+    {
+        method = "";
+        if (!TryRef(value, out path, out component) || value!["call"] is not JsonValue m || !m.TryGetValue<string>(out var name)) return false;
+        method = name;
+        return true;
+    }
+
     /// <summary>A field value {"ref": path} or {"ref": path, "component": type}.</summary>
     internal static bool TryRef(JsonNode? value, out string path, out string? component)
     {

@@ -20,6 +20,9 @@ internal sealed class TemplateMember
 
     public Type Type => _field?.FieldType ?? _property!.PropertyType;
 
+    /// <summary>An event member: listeners are added to the instance the component already has.</summary>
+    public bool IsEvent => Type == typeof(Engine.UI.UIEvent);
+
     public void Set(object target, object? value)
     {
         if (_field != null) _field.SetValue(target, value);
@@ -40,7 +43,8 @@ internal sealed class TemplateMember
                 foreach (var f in t.GetFields(Flags))
                     if (Named(f, key) || (f.Name == candidate && !f.IsInitOnly && !f.IsLiteral && !f.Name.Contains('<'))) return new TemplateMember(f, null);
                 foreach (var p in t.GetProperties(Flags))
-                    if ((Named(p, key) || p.Name == candidate) && p.SetMethod != null && p.GetIndexParameters().Length == 0) return new TemplateMember(null, p);
+                    if ((Named(p, key) || p.Name == candidate) && (p.SetMethod != null || p.PropertyType == typeof(Engine.UI.UIEvent)) && p.GetIndexParameters().Length == 0)
+                        return new TemplateMember(null, p);
             }
         return null;
     }

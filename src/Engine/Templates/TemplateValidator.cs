@@ -59,7 +59,9 @@ public static class TemplateValidator
             foreach (var (key, value) in c)
             {
                 if (key == "type") continue;
-                if (type != null && TemplateMember.Find(type, key) == null) r.Warnings.Add($"{where}: no field '{key}'");
+                var member = type == null ? null : TemplateMember.Find(type, key);
+                if (type != null && member == null) r.Warnings.Add($"{where}: no field '{key}'");
+                if (member is { IsEvent: true }) CheckCalls(value, $"{where}.{key}", types, r);
                 CheckRefs(value, $"{where}.{key}", types, r);
             }
         }
@@ -87,6 +89,22 @@ public static class TemplateValidator
         }
         if (value is JsonArray a)
             foreach (var item in a) CheckRefs(item, where, types, r);
+    }
+
+    private static void CheckCalls(JsonNode? value, string where, Dictionary<string, List<string>> types, TemplateValidation r)
+    {
+        if (value is JsonArray a)
+        {
+            foreach (var item in a) CheckCalls(item, where, types, r);
+            return;
+        }
+        if (!TemplateJson.TryCall(value, out var path, out var component, out var method))
+        {
+            r.Errors.Add($"{where}: an event takes {{\"ref\", \"component\", \"call\"}} entries");
+            return;
+        }
+        if (component == null || !types.ContainsKey(path) || ComponentTypes.Resolve(component) is not { } type) return; // the reference check reports these
+        if (TemplateValueReader.FindMethod(type, method) == null) r.Errors.Add($"{where}: {component} has no method {method}() to call");
     }
 
     private static bool IsTransform(string component) => component is "Transform" or "RectTransform";

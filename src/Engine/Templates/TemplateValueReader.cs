@@ -109,6 +109,24 @@ internal sealed class TemplateValueReader
         return sprite;
     }
 
+    /// <summary>Adds the listeners of an event field: one call spec or a list of them.</summary>
+    public void AddListeners(JsonNode? value, UIEvent target, string where)
+    {
+        if (value is JsonArray a)
+        {
+            foreach (var item in a) AddListeners(item, target, where);
+            return;
+        }
+        if (!TemplateJson.TryCall(value, out var path, out var component, out var method))
+            throw new FormatException($"{where}: an event takes {{\"ref\": path, \"component\": type, \"call\": method}} or a list of them");
+        var receiver = (Component)ResolveRef(path, component, typeof(Component), where)!;
+        var m = FindMethod(receiver.GetType(), method) ?? throw new FormatException($"{where}: {receiver.GetType().Name} has no method {method}() to call");
+        target.AddListener(() => m.Invoke(receiver, null));
+    }
+
+    internal static System.Reflection.MethodInfo? FindMethod(Type type, string name) =>
+        type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+
     private object? ResolveRef(string path, string? component, Type type, string where)
     {
         var t = path.Length == 0 ? _root.Transform : _root.Transform.Find(path);

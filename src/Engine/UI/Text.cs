@@ -8,6 +8,7 @@ public class Text : Graphic, ILayoutElement
 {
     private TextLayout? _layout;
     private TextSettings _layoutFor;
+    private IFontMetrics? _layoutMetrics;
     private readonly List<GlyphRun> _glyphs = new();
     private GlyphRun[]? _emitted;
     private (TextLayout?, System.Numerics.Matrix3x2, float, Color, float) _emittedFor;
@@ -35,10 +36,12 @@ public class Text : Graphic, ILayoutElement
         get
         {
             var s = Settings(RectTransform.Rect);
-            if (_layout == null || _layoutFor != s)
+            var metrics = FontMetrics.Current;
+            if (_layout == null || _layoutFor != s || !ReferenceEquals(_layoutMetrics, metrics))
             {
-                _layout = TextGenerator.Generate(s);
+                _layout = TextGenerator.Generate(s, metrics);
                 _layoutFor = s;
+                _layoutMetrics = metrics;
             }
             return _layout;
         }

@@ -143,6 +143,8 @@ public class TemplateTests
     [InlineData("""{"name": "R", "rect": true, "position": [1, 2]}""", "'position' mixed with rect transform keys")]
     [InlineData("""{"name": "R", "children": [{"name": "a/b"}]}""", "must not contain '/'")]
     [InlineData("""{"name": "R", """, "does not parse")]
+    [InlineData("""{"name": "R", "components": [{"type": "Holder"}], "children": [{"name": "B", "components": [{"type": "Button", "onClick": {"ref": "", "component": "Holder", "call": "Nope"}}]}]}""", "Holder has no method Nope()")]
+    [InlineData("""{"name": "R", "components": [{"type": "Button", "onClick": [{"ref": "X", "component": "Holder", "call": "Awake"}]}]}""", "reference to 'X'")]
     public void The_validator_refuses_broken_templates(string json, string expected)
     {
         var v = TemplateValidator.Validate("T.json", json);

@@ -15,6 +15,7 @@ public sealed class EventSystem : Component, IUpdatable
 {
     private static readonly List<EventSystem> Systems = new();
     private static (Kernel? Kernel, long Frame, Vector2 Position, bool Over) _overCache;
+    [ThreadStatic] private static List<RaycastResult>? _overHits;
 
     private readonly List<RaycastResult> _hits = new();
     private readonly List<SceneObject> _chain = new();
@@ -60,7 +61,7 @@ public sealed class EventSystem : Component, IUpdatable
             var k = Kernel.Current;
             var pos = k.Input.PointerPosition;
             if (_overCache.Kernel == k && _overCache.Frame == k.FrameCount && _overCache.Position == pos) return _overCache.Over;
-            var hits = new List<RaycastResult>();
+            var hits = _overHits ??= new List<RaycastResult>();
             UIRaycaster.RaycastAll(k.Scene, pos, hits);
             _overCache = (k, k.FrameCount, pos, hits.Count > 0);
             return hits.Count > 0;

@@ -98,6 +98,29 @@ public class UIViewTests
     }
 
     [Fact]
+    public void A_close_button_bound_in_the_template_closes_the_pop_up_through_the_event_system()
+    {
+        using var s = new UITestScope();
+        Engine.UI.Events.EventSystem.EnsureExists();
+        var t = TemplateBuilder.Rect("Pop").Size(600, 400).With("UIPopUpView")
+            .Child(TemplateBuilder.Rect("Close").Size(100, 100).With("Image")
+                .With("Button", ("onClick", TemplateBuilder.Call("", "UIPopUpView", "Close"))))
+            .ToTemplate();
+        var view = t.Instantiate(s.Canvas.Transform).GetComponent<UIPopUpView>()!;
+        var closed = 0;
+        view.SetCloseAct(() => closed++);
+        s.Driver.StepSeconds(0.5f);
+        s.Driver.Press(270, 480);
+        s.Driver.Step();
+        s.Driver.Release(270, 480);
+        s.Driver.Step();
+        Assert.True(view.IsClosing);
+        s.Driver.StepSeconds(0.5f);
+        Assert.Equal(1, closed);
+        Assert.False(view.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Only_the_base_view_has_hook_slots()
     {
         Assert.True(Game.Foundation.Hotfix.HotfixClasses.IsHotfixable(typeof(UIView)));
