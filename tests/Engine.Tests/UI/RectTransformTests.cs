@@ -92,6 +92,22 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void World_positions_set_through_nested_scaled_rects_read_back_and_move_the_anchored_position()
+    {
+        var f = new UIFixture(false);
+        var parent = UIFixture.Make("P", f.Root, new Vector2(400, 200), new Vector2(100, 50));
+        var icon = UIFixture.Make("I", parent, new Vector2(10, 10));
+        var target = new Vector3(400, 700, 0); // screen-space world (canvas world), y up
+        icon.Position = target;
+        Assert.True(Vector3.Distance(target, icon.Position) < 1e-3f);
+        // canvas world (400, 700) is canvas (260, 440) from the centre at scale 0.5; minus the parent's (100, 50)
+        Assert.True(Vector2.Distance(new Vector2(160, 390), icon.AnchoredPosition) < 1e-3f);
+        parent.SizeDelta = new Vector2(800, 400);
+        icon.EnsureLayout();
+        Assert.True(Vector3.Distance(target, icon.Position) < 1e-3f, "centre anchors keep the place when the parent grows");
+    }
+
+    [Fact]
     public void Reparenting_without_keeping_world_values_keeps_the_anchored_position()
     {
         var f = new UIFixture(false);
