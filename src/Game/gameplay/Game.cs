@@ -106,6 +106,7 @@ public partial class Game : SingletonOne<Game>, IUpdatable
     {
         OnCreate();
         if (!ReferenceEquals(Instance, this)) return;
+        mPlayer = Player.GetInstance();
         Services.PlaySound("background", true);
     }
 
