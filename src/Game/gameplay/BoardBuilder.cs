@@ -87,7 +87,8 @@ public static class BoardBuilder
 
         Child(root, "GuideManagers", Vector3.Zero).GameObject.AddComponent<GuideManagers>();
         var guide = Child(root, "GuideView", Vector3.Zero);
-        guide.GameObject.AddComponent<GuideView>().clickAnywhere = true;
+        var guideView = guide.GameObject.AddComponent<GuideView>();
+        guideView.clickAnywhere = true;
         guide.GameObject.SetActive(false);
 
         var groups = new SceneObject[6];
@@ -103,6 +104,7 @@ public static class BoardBuilder
         game._spawnerParTrans = spawner;
         game._saveParentTrans = balls;
         game._background = background;
+        game._guideView = guideView;
         game._targetImg = targetImg;
         game._collectTarget = collect;
         game._itemsThat = itemsThat;

@@ -91,6 +91,9 @@ public partial class Game : SingletonOne<Game>, IUpdatable
     /// <summary>The board's background panel: warning line and its count.</summary>
     public Background? _background;
 
+    /// <summary>The first-run guide, when the board carries its own.</summary>
+    public GuideView? _guideView;
+
     public IBoardServices Services { get; set; } = new OfflineBoardServices();
     public IBoardView View { get; set; } = new HeadlessBoardView();
 

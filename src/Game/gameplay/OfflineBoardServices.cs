@@ -33,8 +33,7 @@ public class OfflineBoardServices : IBoardServices
     /// <summary>Shows the board's own first-run guide when it has one.</summary>
     public virtual void OpenGuideView()
     {
-        var guide = Engine.Scene.SceneObject.FindFirst<GuideView>();
-        guide?.GameObject.SetActive(true);
+        Game.Instance?._guideView?.GameObject.SetActive(true);
     }
 
     /// <summary>Outside red-packet mode the opener moves straight on to the next target.</summary>
