@@ -1,0 +1,9 @@
+namespace Game.Services;
+
+public partial class DataManager
+{
+    public enum AdType
+    {
+        None = 0,
+    }
+}

@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Engine.Storage;
+
+namespace Game.Services;
+
+/// <summary>
+/// Settings of the build, read from "config/game-settings.json" in the packaged folder: the two
+/// server addresses, the test-server switch, the bundle identifier sent as "BOUNDID", the signing
+/// secret shared with the game server, the host's receiver object and package, and the request
+/// time-out. The secret lives here and not in code; the stand-in server reads the same file.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "game-settings.json";
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static GameSettings? _current;
+
+    /// <summary>HTTPS address of the test server, without a path.</summary>
+    public string TestServerAddress { get; set; } = "";
+
+    /// <summary>HTTPS address of the release server, without a path.</summary>
+    public string ReleaseServerAddress { get; set; } = "";
+
+    public bool IsTest { get; set; } = true;
+    public string BundleId { get; set; } = "";
+
+    /// <summary>32 upper-case hex digits; the last piece of every signing text.</summary>
+    public string SigningSecret { get; set; } = "";
+
+    /// <summary>The scene object the host addresses its messages to.</summary>
+    public string ReceiverObjectName { get; set; } = "RecieveMessage";
+
+    /// <summary>The host application's package; its activity class is this plus ".HostActivity".</summary>
+    public string HostPackage { get; set; } = "";
+
+    public double RequestTimeoutSeconds { get; set; } = 15;
+
+    /// <summary>The settings in use: loaded from the packaged folder on first read, or set by the start-up and by tests.</summary>
+    public static GameSettings Current
+    {
+        get => _current ??= Load(PackagedPath);
+        set => _current = value;
+    }
+
+    public static string PackagedPath => Path.Combine(DataPaths.PackagedRoot, "Config", FileName);
+
+    /// <summary>The server address that <see cref="IsTest"/> chooses.</summary>
+    public string ServerAddress => (IsTest ? TestServerAddress : ReleaseServerAddress).TrimEnd('/');
+
+    public static GameSettings Load(string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"the game configuration {FileName} is missing; the content build puts it under Config/", path);
+        var settings = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), JsonOptions)
+            ?? throw new InvalidDataException($"{FileName} is empty");
+        settings.Validate();
+        return settings;
+    }
+
+    public void Validate()
+    {
+        if (SigningSecret.Length != 32 || !SigningSecret.All(c => c is >= '0' and <= '9' or >= 'A' and <= 'F'))
+            throw new InvalidDataException($"{FileName}: \"signingSecret\" must be 32 upper-case hexadecimal digits");
+        if (string.IsNullOrEmpty(BundleId)) throw new InvalidDataException($"{FileName}: \"bundleId\" is empty");
+    }
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Engine.Storage;
+using EngineLog = Engine.Diagnostics.Log;
+
+namespace Game.Services;
+
+/// <summary>
+/// Login and device settings of the process (the register token and device data from the host, the
+/// user id, the red-packet mode) and the log wrappers the whole game uses. Every line written here
+/// has the stored server token masked, so an answer or header that carries it never reaches the log.
+/// </summary>
+public class Modules
+{
+    public static string _uc_token = "";
+    public static string channel = "";
+    public static string DEVICEBRAND = "";
+    public static string deviceId = "";
+    public static string platform = "";
+    public static string network = "";
+    public static string model = "";
+    public static string metrics = "";
+    public static int _userId;
+    public static bool isHbVersion = true;
+
+    private static readonly Regex TokenField = new("(\"(?:user_token|uc_token|token)\"\\s*:\\s*\")([^\"]*)(\")", RegexOptions.Compiled);
+
+    public static void Log(object message) => EngineLog.Info(Mask(message));
+    public static void LogFormat(string format, params object[] args) => EngineLog.Info(Mask(Format(format, args)));
+    public static void LogWarning(object message) => EngineLog.Warning(Mask(message));
+    public static void LogWarningFormat(string format, params object[] args) => EngineLog.Warning(Mask(Format(format, args)));
+    public static void LogError(object message) => EngineLog.Error(Mask(message));
+    public static void LogErrorFormat(string format, params object[] args) => EngineLog.Error(Mask(Format(format, args)));
+
+    /// <summary>Puts the login settings back to their start values (tests, and a fresh login).</summary>
+    public static void Reset()
+    {
+        _uc_token = channel = DEVICEBRAND = deviceId = platform = network = model = metrics = "";
+        _userId = 0;
+        isHbVersion = true;
+    }
+
+    /// <summary>The text with the stored server token and any token field of a JSON text replaced by stars.</summary>
+    public static string Mask(object? message)
+    {
+        var text = Convert.ToString(message, CultureInfo.InvariantCulture) ?? "null";
+        var token = Prefs.GetString("token");
+        if (token.Length >= 4) text = text.Replace(token, Stars(token), StringComparison.Ordinal);
+        return TokenField.Replace(text, m => m.Groups[1].Value + Stars(m.Groups[2].Value) + m.Groups[3].Value);
+    }
+
+    private static string Stars(string token) => token.Length == 0 ? "" : "***";
+
+    private static string Format(string format, object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+}

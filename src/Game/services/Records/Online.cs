@@ -1,0 +1,8 @@
+namespace Game.Services;
+
+/// <summary>One online-time tier. Filled from JSON by field name.</summary>
+public class Online
+{
+    public int minute;
+    public int status;
+}

@@ -1,0 +1,13 @@
+namespace Game.Services;
+
+/// <summary>One ranking row. Filled from JSON by field name.</summary>
+public class RankList
+{
+    public int uid;
+    public string user_name = "";
+    public int user_score;
+    public int user_mix;
+    public string user_icon = "";
+    public int amount;
+    public int rank;
+}

@@ -1,0 +1,11 @@
+namespace Game.Services;
+
+/// <summary>One day of the sign-in cycle; reward_type 1 tickets, 2 cash. Filled from JSON by field name.</summary>
+public class Sign_Day
+{
+    public int day;
+    public int reward_type;
+    public int amount;
+    public int status;
+    public int max_amount;
+}

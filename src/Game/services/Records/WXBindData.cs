@@ -1,0 +1,9 @@
+namespace Game.Services;
+
+/// <summary>The account of a WeChat binding. Filled from JSON by field name.</summary>
+public class WXBindData
+{
+    public string token = "";
+    public string nickName = "";
+    public string avatar = "";
+}

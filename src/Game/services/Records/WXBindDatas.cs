@@ -1,0 +1,10 @@
+namespace Game.Services;
+
+/// <summary>The host's WeChat binding result. Filled from JSON by field name.</summary>
+public class WXBindDatas
+{
+    public bool success;
+    public string message = "";
+    public int code;
+    public WXBindData? result;
+}

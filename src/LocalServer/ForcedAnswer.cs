@@ -1,0 +1,3 @@
+namespace LocalServer;
+
+internal sealed record ForcedAnswer(int Status, string ErrorMsg, int HttpStatus, int Remaining);

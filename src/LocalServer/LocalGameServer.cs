@@ -1,0 +1,178 @@
+using System.Net;
+using System.Text;
+using System.Text.Json.Nodes;
+using Engine.Diagnostics;
+using Engine.Storage;
+using LocalServer.Endpoints;
+using LocalServer.Players;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace LocalServer;
+
+/// <summary>
+/// The stand-in game server, run in-process on a loopback port. Every request under "/vemble" has
+/// its ten headers and its signature checked as the client makes them, its nonce checked against
+/// replays, and is then answered by the endpoint family that owns its path.
+/// </summary>
+public sealed class LocalGameServer : IAsyncDisposable
+{
+    public const string BasePath = "/vemble";
+
+    private static readonly string[] RequiredHeaders =
+        { "platform", "version", "token", "nonce", "noncestime", "channel", "DEVICEBRAND", "deviceId", "signature", "BOUNDID" };
+
+    private readonly WebApplication _app;
+    private readonly LocalServerOptions _options;
+    private readonly EndpointTable _table = new();
+    private readonly NonceCache _nonces;
+    private readonly List<JournalEntry> _journal = new();
+
+    private LocalGameServer(WebApplication app, LocalServerOptions options)
+    {
+        _app = app;
+        _options = options;
+        _nonces = new NonceCache(TimeSpan.FromHours(Math.Max(1, options.Rules.Signature.NonceLifetimeHours)));
+        Players = new PlayerStore(options.DatabasePath ?? Path.Combine(DataPaths.UserDataRoot, "local-server.db"));
+        new LoginEndpoints().Register(_table);
+        new UpgradeEndpoints().Register(_table);
+        foreach (var family in options.Families) family.Register(_table);
+    }
+
+    /// <summary>The server's address without a path, e.g. "http://127.0.0.1:5123": the client's server address.</summary>
+    public string Address { get; private set; } = "";
+
+    /// <summary>The address followed by the base path.</summary>
+    public string BaseAddress => Address + BasePath;
+
+    public ServerScenario Scenario { get; } = new();
+    public PlayerStore Players { get; }
+
+    public IReadOnlyList<JournalEntry> Journal
+    {
+        get { lock (_journal) return _journal.ToArray(); }
+    }
+
+    public static async Task<LocalGameServer> StartAsync(LocalServerOptions options)
+    {
+        if (string.IsNullOrEmpty(options.SigningSecret)) throw new ArgumentException("the server needs the signing secret", nameof(options));
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        // Loopback only: the stand-in holds a player's economy and must not be reachable from the network.
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        var app = builder.Build();
+        var server = new LocalGameServer(app, options);
+        app.Run(server.HandleAsync);
+        await app.StartAsync().ConfigureAwait(false);
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        server.Address = bound.Replace("localhost", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');
+        Log.Info($"local game server listening on {server.Address}");
+        return server;
+    }
+
+    public async Task StopAsync()
+    {
+        await _app.StopAsync().ConfigureAwait(false);
+        Players.Dispose();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private async Task HandleAsync(HttpContext ctx)
+    {
+        var path = ctx.Request.Path.Value ?? "";
+        if (path == StaticFiles.AvatarPath && HttpMethods.IsGet(ctx.Request.Method))
+        {
+            ctx.Response.ContentType = "image/png";
+            await ctx.Response.Body.WriteAsync(StaticFiles.AvatarPng).ConfigureAwait(false);
+            return;
+        }
+        if (!path.StartsWith(BasePath + "/", StringComparison.Ordinal))
+        {
+            ctx.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+        var endpoint = path[BasePath.Length..];
+        var headers = RequiredHeaders.ToDictionary(h => h, h => ctx.Request.Headers[h].ToString(), StringComparer.Ordinal);
+        var form = new List<KeyValuePair<string, string>>();
+        if (ctx.Request.HasFormContentType)
+        {
+            var read = await ctx.Request.ReadFormAsync().ConfigureAwait(false);
+            foreach (var (k, v) in read) form.Add(new(k, v.ToString()));
+        }
+
+        var (reply, verdict) = Answer(endpoint, ctx.Request.Headers, headers, form);
+        var forced = Scenario.TakeForced(endpoint);
+        if (forced is { HttpStatus: not 200 })
+        {
+            Record(endpoint, headers, form, "forced HTTP " + forced.HttpStatus, forced.HttpStatus);
+            ctx.Response.StatusCode = forced.HttpStatus;
+            await ctx.Response.WriteAsync("forced failure", Encoding.UTF8).ConfigureAwait(false);
+            return;
+        }
+        if (forced != null && reply["status"]!.GetValue<int>() == Reply.Ok) reply = Reply.Refusal(forced.Status, forced.ErrorMsg);
+        Record(endpoint, headers, form, verdict, reply["status"]!.GetValue<int>());
+        ctx.Response.StatusCode = StatusCodes.Status200OK;
+        ctx.Response.ContentType = "application/json; charset=utf-8";
+        await ctx.Response.WriteAsync(reply.ToJsonString(), Encoding.UTF8).ConfigureAwait(false);
+    }
+
+    private (JsonObject Reply, string Verdict) Answer(string endpoint, IHeaderDictionary raw, Dictionary<string, string> headers, List<KeyValuePair<string, string>> form)
+    {
+        var missing = RequiredHeaders.FirstOrDefault(h => !raw.ContainsKey(h));
+        if (missing != null) return (Reply.Refusal(400, $"header {missing} is missing"), "missing header " + missing);
+
+        var now = _options.Clock() + Scenario.ClockOffset;
+        var rules = _options.Rules.Signature;
+        var expected = RequestSignature.Compute(RequestSignature.SigningString(form), headers["token"], headers["nonce"], headers["noncestime"], _options.SigningSecret);
+        var bad = !RequestSignature.IsWellFormedNonce(headers["nonce"]) ? "malformed nonce"
+            : !RequestSignature.IsFresh(headers["noncestime"], now, TimeSpan.FromMinutes(rules.TimestampToleranceMinutes)) ? "stale noncestime"
+            : !RequestSignature.Matches(expected, headers["signature"]) ? "bad signature"
+            : null;
+        if (bad != null && rules.Strict) return (Reply.Refusal(401, "signature check failed: " + bad), bad);
+        if (!_nonces.TryUse(headers["nonce"], now.ToUniversalTime())) return (Reply.Refusal(403, "nonce already used"), "replayed nonce");
+
+        if (!_table.TryGet(endpoint, out var route)) return (Reply.Refusal(404, "unused endpoint"), "unused endpoint");
+        var player = Players.FindByServerToken(headers["token"]);
+        if (route.NeedsPlayer && player == null) return (Reply.Refusal(401, "token invalid, please log in again"), "unknown token");
+
+        var request = new EndpointRequest
+        {
+            Path = endpoint,
+            Form = form.GroupBy(p => p.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Last().Value, StringComparer.Ordinal),
+            Headers = headers,
+            Player = player,
+            Players = Players,
+            Rules = _options.Rules,
+            Scenario = Scenario,
+            Table = _table,
+            Now = now,
+            Address = Address,
+        };
+        try
+        {
+            return (route.Handler(request), bad ?? "ok");
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "local game server " + endpoint);
+            return (Reply.Refusal(500, "server error"), "handler failed");
+        }
+    }
+
+    private void Record(string endpoint, Dictionary<string, string> headers, List<KeyValuePair<string, string>> form, string verdict, int status)
+    {
+        var shown = RequiredHeaders.Select(h => new KeyValuePair<string, string>(h, h == "token" ? TokenMask.Mask(headers[h]) : headers[h])).ToArray();
+        var shownForm = form.Select(p => p.Key == "uc_token" ? new KeyValuePair<string, string>(p.Key, TokenMask.Mask(p.Value)) : p).ToArray();
+        lock (_journal) _journal.Add(new JournalEntry(endpoint, shown, shownForm, verdict, status));
+    }
+}

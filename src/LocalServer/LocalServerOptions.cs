@@ -1,0 +1,34 @@
+using System.Text.Json;
+using LocalServer.Endpoints;
+using LocalServer.Rules;
+
+namespace LocalServer;
+
+public sealed class LocalServerOptions
+{
+    /// <summary>Loopback port; 0 takes a free one.</summary>
+    public int Port { get; set; }
+
+    /// <summary>The secret shared with the client (the "signingSecret" of the game's configuration file).</summary>
+    public required string SigningSecret { get; set; }
+
+    /// <summary>The SQLite file; by default "local-server.db" in the user's data folder.</summary>
+    public string? DatabasePath { get; set; }
+
+    public ServerRules Rules { get; set; } = ServerRules.Default();
+
+    /// <summary>The server's local clock; the scenario's offset is added to it.</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+
+    /// <summary>Endpoint families served besides login and upgrade (the reward families add theirs here).</summary>
+    public List<IEndpointFamily> Families { get; } = new();
+
+    /// <summary>Reads the signing secret from the game's configuration file, so client and server share one value.</summary>
+    public static string ReadSigningSecret(string gameSettingsPath)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(gameSettingsPath));
+        if (doc.RootElement.TryGetProperty("signingSecret", out var s) && s.ValueKind == JsonValueKind.String && s.GetString() is { Length: > 0 } secret)
+            return secret;
+        throw new InvalidDataException($"{Path.GetFileName(gameSettingsPath)} has no \"signingSecret\"");
+    }
+}

@@ -1,0 +1,160 @@
+using System.Security.Cryptography;
+using Microsoft.Data.Sqlite;
+
+namespace LocalServer.Players;
+
+/// <summary>
+/// Players in SQLite, so progress survives a restart. One connection behind a lock: the stand-in
+/// serves one desktop player, and the lock keeps concurrent requests simple and safe.
+/// Family state that has no column of its own goes to the key-value table (<see cref="GetValue"/>).
+/// </summary>
+public sealed class PlayerStore : IDisposable
+{
+    private readonly SqliteConnection _db;
+    private readonly object _gate = new();
+
+    public PlayerStore(string databasePath)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(databasePath));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = databasePath, Pooling = false }.ToString());
+        _db.Open();
+        Execute("PRAGMA journal_mode=WAL;");
+        Execute("""
+            CREATE TABLE IF NOT EXISTS players (
+                uid INTEGER PRIMARY KEY AUTOINCREMENT,
+                register_token TEXT NOT NULL UNIQUE,
+                server_token TEXT NOT NULL UNIQUE,
+                user_name TEXT NOT NULL,
+                score INTEGER NOT NULL, max_score INTEGER NOT NULL,
+                tickets INTEGER NOT NULL, cash_fen REAL NOT NULL,
+                wx_bang INTEGER NOT NULL, props INTEGER NOT NULL,
+                is_new_user INTEGER NOT NULL, last_day TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS player_values (
+                uid INTEGER NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL,
+                PRIMARY KEY (uid, key));
+            """);
+    }
+
+    public Player? FindByServerToken(string token)
+        => string.IsNullOrEmpty(token) ? null : FindOne("server_token = $v", token);
+
+    public Player? FindByRegisterToken(string registerToken) => FindOne("register_token = $v", registerToken);
+
+    /// <summary>
+    /// Logs a device in: the player of this register token (made on its first visit, from the rules)
+    /// gets a fresh server token, which replaces the one it had.
+    /// </summary>
+    public Player Login(string registerToken, Rules.NewPlayerRules rules)
+    {
+        lock (_gate)
+        {
+            var player = FindByRegisterToken(registerToken);
+            var token = NewToken();
+            if (player == null)
+            {
+                using var cmd = _db.CreateCommand();
+                cmd.CommandText = """
+                    INSERT INTO players (register_token, server_token, user_name, score, max_score, tickets, cash_fen, wx_bang, props, is_new_user, last_day)
+                    VALUES ($rt, $st, '', $score, $score, $tickets, $cash, 0, $props, 1, '');
+                    SELECT last_insert_rowid();
+                    """;
+                cmd.Parameters.AddWithValue("$rt", registerToken);
+                cmd.Parameters.AddWithValue("$st", token);
+                cmd.Parameters.AddWithValue("$score", rules.Score);
+                cmd.Parameters.AddWithValue("$tickets", rules.Tickets);
+                cmd.Parameters.AddWithValue("$cash", (double)rules.CashFen);
+                cmd.Parameters.AddWithValue("$props", rules.Props);
+                var uid = Convert.ToInt32(cmd.ExecuteScalar());
+                player = FindOne("uid = $v", uid)!;
+                player.UserName = rules.UserNamePrefix + uid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                Save(player);
+                return player;
+            }
+            player.ServerToken = token;
+            Save(player);
+            return player;
+        }
+    }
+
+    public void Save(Player p)
+    {
+        lock (_gate)
+        {
+            using var cmd = _db.CreateCommand();
+            cmd.CommandText = """
+                UPDATE players SET server_token=$st, user_name=$name, score=$score, max_score=$max, tickets=$tickets,
+                    cash_fen=$cash, wx_bang=$wx, props=$props, is_new_user=$new, last_day=$day WHERE uid=$uid;
+                """;
+            cmd.Parameters.AddWithValue("$st", p.ServerToken);
+            cmd.Parameters.AddWithValue("$name", p.UserName);
+            cmd.Parameters.AddWithValue("$score", p.Score);
+            cmd.Parameters.AddWithValue("$max", p.MaxScore);
+            cmd.Parameters.AddWithValue("$tickets", p.Tickets);
+            cmd.Parameters.AddWithValue("$cash", p.CashFen);
+            cmd.Parameters.AddWithValue("$wx", p.WxBang);
+            cmd.Parameters.AddWithValue("$props", p.Props);
+            cmd.Parameters.AddWithValue("$new", p.IsNewUser ? 1 : 0);
+            cmd.Parameters.AddWithValue("$day", p.LastDay);
+            cmd.Parameters.AddWithValue("$uid", p.Uid);
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    public string? GetValue(int uid, string key)
+    {
+        lock (_gate)
+        {
+            using var cmd = _db.CreateCommand();
+            cmd.CommandText = "SELECT value FROM player_values WHERE uid=$uid AND key=$key;";
+            cmd.Parameters.AddWithValue("$uid", uid);
+            cmd.Parameters.AddWithValue("$key", key);
+            return cmd.ExecuteScalar() as string;
+        }
+    }
+
+    public void SetValue(int uid, string key, string value)
+    {
+        lock (_gate)
+        {
+            using var cmd = _db.CreateCommand();
+            cmd.CommandText = "INSERT INTO player_values (uid, key, value) VALUES ($uid, $key, $value) ON CONFLICT(uid, key) DO UPDATE SET value=excluded.value;";
+            cmd.Parameters.AddWithValue("$uid", uid);
+            cmd.Parameters.AddWithValue("$key", key);
+            cmd.Parameters.AddWithValue("$value", value);
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) _db.Dispose();
+    }
+
+    private static string NewToken() => Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+
+    private Player? FindOne(string where, object value)
+    {
+        lock (_gate)
+        {
+            using var cmd = _db.CreateCommand();
+            cmd.CommandText = "SELECT uid, register_token, server_token, user_name, score, max_score, tickets, cash_fen, wx_bang, props, is_new_user, last_day FROM players WHERE " + where + ";";
+            cmd.Parameters.AddWithValue("$v", value);
+            using var r = cmd.ExecuteReader();
+            if (!r.Read()) return null;
+            return new Player
+            {
+                Uid = r.GetInt32(0), RegisterToken = r.GetString(1), ServerToken = r.GetString(2), UserName = r.GetString(3),
+                Score = r.GetInt32(4), MaxScore = r.GetInt32(5), Tickets = r.GetInt32(6), CashFen = r.GetDouble(7),
+                WxBang = r.GetInt32(8), Props = r.GetInt32(9), IsNewUser = r.GetInt32(10) != 0, LastDay = r.GetString(11),
+            };
+        }
+    }
+
+    private void Execute(string sql)
+    {
+        using var cmd = _db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}

@@ -1,1 +1,0 @@
-namespace LocalServer; public static class ServerInfo { public const string BasePath = "/vemble"; }
