@@ -14,6 +14,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     private bool _interactable = true;
     private Vector3? _restScale;
 
+    [Engine.Templates.TemplateName("target")]
     public Graphic? TargetGraphic { get; set; }
     public Transition Transition { get; set; } = Transition.ColorTint;
     public Color NormalColor { get; set; } = Color.White;

@@ -128,6 +128,17 @@ public class TemplateTests
     }
 
     [Fact]
+    public void Template_assets_instantiate_once_installed()
+    {
+        _ = new HeadlessDriver();
+        TemplateAssets.Install();
+        var asset = new Engine.Assets.TemplateAsset("Panel", Json);
+        var copy = asset.Instantiate();
+        Assert.Same(copy.Transform.Find("Bar/Fill")!.GameObject.GetComponent<Image>(), copy.GetComponent<Holder>()!.fill);
+        Assert.NotSame(copy, asset.Instantiate());
+    }
+
+    [Fact]
     public void The_validator_accepts_a_sound_template()
     {
         var v = TemplateValidator.Validate("Panel.json", Json);
