@@ -23,6 +23,12 @@ public static class TemplateInstantiator
         var obj = Build(templateName, root, null, pending, "");
         var reader = new TemplateValueReader(templateName, obj, localSprites);
         foreach (var (component, fields, where) in pending) Bind(templateName, component, fields, reader, where);
+        foreach (var (component, _, where) in pending)
+        {
+            if (component is not IInstantiated ready) continue;
+            try { ready.OnInstantiated(); }
+            catch (Exception e) { Log.Exception(e, $"template '{templateName}': {where} after binding"); }
+        }
         if (parent != null) obj.Transform.SetParent(parent, false);
         var active = root["active"] is not JsonValue v || !v.TryGetValue<bool>(out var a) || a;
         obj.SetActive(active);

@@ -20,6 +20,16 @@ public static class BoardBuilder
     /// <summary>Builds the board; it becomes active at once unless <paramref name="activate"/> is false (the start-up activates it later).</summary>
     public static Game Build(IBoardServices? services = null, IBoardView? view = null, bool activate = true)
     {
+        var root = new SceneObject("GameManager");
+        root.SetActive(false);
+        var game = BuildInto(root, services, view);
+        if (activate) root.SetActive(true);
+        return game;
+    }
+
+    /// <summary>Builds the board under an inactive root (the "GameManager" panel's own object) and adds its <see cref="Game"/> there.</summary>
+    public static Game BuildInto(SceneObject root, IBoardServices? services = null, IBoardView? view = null)
+    {
         view ??= new HeadlessBoardView();
         Game? game = null;
         var resources = new BoardResources(() => game?.View ?? view);
@@ -29,9 +39,6 @@ public static class BoardBuilder
         world.Gravity = new Vector2(0, -BallTable.Gravity);
         world.VelocityIterations = 10;
         world.PositionIterations = 4;
-
-        var root = new SceneObject("GameManager");
-        root.SetActive(false);
 
         Solid(root, "Floor", "Floor", new Vector2(0, FloorTop - WallThickness / 2), new Vector2(HalfWidth * 2 + WallThickness * 2, WallThickness));
         Solid(root, "WallLeft", "Wall", new Vector2(-HalfWidth - WallThickness / 2, 0), new Vector2(WallThickness, 40f));
@@ -123,7 +130,6 @@ public static class BoardBuilder
         game._middleRightObj = groups[4];
         game._btnSettingObj = groups[5];
 
-        if (activate) root.SetActive(true);
         return game;
     }
 
