@@ -109,7 +109,7 @@ internal sealed class TemplateValueReader
         return sprite;
     }
 
-    /// <summary>Adds the listeners of an event field: one call spec or a list of them.</summary>
+    /// <summary>Adds the listeners of an event field: one call entry or a list of them.</summary>
     public void AddListeners(JsonNode? value, UIEvent target, string where)
     {
         if (value is JsonArray a)
