@@ -249,8 +249,10 @@ public class HotUpdate : Component, IUpdatable
         var rootWithSlash = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
         string full;
         try { full = Path.GetFullPath(joined); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        catch (Exception e)
         {
+            // No exception filter here: a hot-fix hook cannot be placed on a method that has one.
+            if (e is not (ArgumentException or NotSupportedException or PathTooLongException)) throw;
             Log.Error("patch entry refused: " + entry.FullName);
             return;
         }
