@@ -24,14 +24,15 @@ internal sealed class StartupFixture : IAsyncDisposable
     public CaptureSink Logs { get; } = new();
     public string DataFolder { get; private set; } = "";
 
-    public static async Task<StartupFixture> StartAsync(string? dataFolder = null, int appBuild = 1, Action<LocalServerOptions>? server = null)
+    public static async Task<StartupFixture> StartAsync(string? dataFolder = null, int appBuild = 1,
+        Action<LocalServerOptions>? server = null, Action<LocalGameServer>? beforeStart = null)
     {
         var f = new StartupFixture();
-        await f.BeginAsync(dataFolder, appBuild, server);
+        await f.BeginAsync(dataFolder, appBuild, server, beforeStart);
         return f;
     }
 
-    private async Task BeginAsync(string? dataFolder, int appBuild, Action<LocalServerOptions>? configure)
+    private async Task BeginAsync(string? dataFolder, int appBuild, Action<LocalServerOptions>? configure, Action<LocalGameServer>? beforeStart)
     {
         ResetProcessState();
         Log.AddSink(Logs);
@@ -48,6 +49,7 @@ internal sealed class StartupFixture : IAsyncDisposable
         GameSettings.Current = new GameSettings { IsTest = true, TestServerAddress = Server.Address, BundleId = "com.ombrel.test", SigningSecret = Secret, AppBuild = appBuild };
         Host = new StandInHost("RecieveMessage") { AdvertSeconds = 0, AvatarBase = Server.Address };
         Engine.Host.Host.Current = Host;
+        beforeStart?.Invoke(Server);
         GameWiring.Install();
         App = StartupScene.Build(appBuild);
     }
@@ -64,6 +66,10 @@ internal sealed class StartupFixture : IAsyncDisposable
         }
         return condition();
     }
+
+    public string LogTail => string.Join("\n", Logs.Entries.TakeLast(40).Select(e => e.Message));
+
+    public bool LoadingShown => PanelManager.Instance?._loadingObj is { } l && l.GameObject.ActiveInHierarchy;
 
     public bool BoardIsUp => PanelManager.Instance?.gm is { } gm && gm.GameObject.ActiveInHierarchy;
 
