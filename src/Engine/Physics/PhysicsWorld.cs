@@ -1,0 +1,312 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Scene;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics of one kernel, over Aether. It steps after each fixed step's callbacks. Bodies cannot
+/// change inside the physics step, so contacts and overlaps are recorded during it and dispatched after
+/// it, in the order they began; handlers may then change bodies freely.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private static readonly ConditionalWeakTable<Kernel, PhysicsWorld> Worlds = new();
+
+    private readonly World _world;
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<(bool Begin, Collider2D A, Collider2D B)> _events = new();
+    private readonly List<(bool Begin, Collider2D A, Collider2D B)> _dispatching = new();
+    private readonly List<Component> _handlers = new();
+
+    private PhysicsWorld(Kernel kernel)
+    {
+        _world = new World(new AVector2(0f, -9.81f));
+        _world.ContactManager.BeginContact += OnBeginContact;
+        _world.ContactManager.EndContact += OnEndContact;
+        kernel.AddFixedStepHook(Step);
+    }
+
+    public static PhysicsWorld Of(Kernel kernel) => Worlds.GetValue(kernel, k => new PhysicsWorld(k));
+
+    public static PhysicsWorld Current => Of(Kernel.Current);
+
+    public Vector2 Gravity
+    {
+        get => PhysicsUnits.ToEngine(_world.Gravity);
+        set => _world.Gravity = PhysicsUnits.ToPhysics(value);
+    }
+
+    /// <summary>Velocity and position solver passes per step.</summary>
+    public int VelocityIterations { get; set; } = 8;
+    public int PositionIterations { get; set; } = 3;
+
+    public int BodyCount => _world.BodyList.Count;
+
+    internal void Register(Rigidbody2D rb) { if (!_bodies.Contains(rb)) _bodies.Add(rb); }
+    internal void Register(Collider2D c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
+
+    internal void Unregister(Rigidbody2D rb)
+    {
+        _bodies.Remove(rb);
+        if (rb.Body != null) { _world.Remove(rb.Body); rb.Body = null; }
+        foreach (var c in _colliders) if (ReferenceEquals(c.Owner, rb)) { c.Fixture = null; c.Owner = null; c.BuiltSize = -1; }
+    }
+
+    internal void Unregister(Collider2D c)
+    {
+        _colliders.Remove(c);
+        RemoveFixture(c);
+    }
+
+    /// <summary>Applies enable and shape changes at once when the world is not stepping.</summary>
+    internal void Refresh(Component _)
+    {
+        if (!_world.IsLocked) SyncNow();
+    }
+
+    internal void ApplyMass(Rigidbody2D rb)
+    {
+        if (rb.Body == null) return;
+        float area = 0;
+        foreach (var f in rb.Body.FixtureList) if (!f.IsSensor) area += ShapeArea(f);
+        if (area <= 0) return;
+        var density = rb.Mass / area;
+        foreach (var f in rb.Body.FixtureList) f.Shape.Density = f.IsSensor ? 0f : density;
+        rb.Body.ResetMassData();
+    }
+
+    private static float ShapeArea(Fixture f)
+    {
+        return f.Shape.MassData.Area;
+    }
+
+    /// <summary>Brings bodies and fixtures in line with the components and transforms.</summary>
+    internal void SyncNow()
+    {
+        for (var i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
+        for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+    }
+
+    private void SyncBody(Rigidbody2D rb)
+    {
+        if (rb.IsDestroyed) return;
+        var effective = rb.IsEffective;
+        if (rb.Body == null)
+        {
+            if (!effective) return;
+            var t = rb.Transform;
+            rb.Body = _world.CreateBody(ToPhysics(t.Position), PhysicsUnits.ToRadians(t.Angle), Rigidbody2D.Map(rb.BodyType));
+            rb.Body.Tag = rb;
+            rb.ApplySettings();
+            Written(rb);
+        }
+        if (rb.Body.Enabled != effective) rb.Body.Enabled = effective;
+        if (!effective) return;
+        var pos = rb.Transform.Position;
+        var angle = rb.Transform.Angle;
+        if (!rb.HasWritten || Moved(pos, rb.WrittenPosition) || MathF.Abs(angle - rb.WrittenAngle) > 1e-3f)
+        {
+            rb.Body.SetTransform(ToPhysics(pos), PhysicsUnits.ToRadians(angle));
+            rb.Body.Awake = true;
+            Written(rb);
+        }
+    }
+
+    private void SyncCollider(Collider2D c)
+    {
+        if (c.IsDestroyed) return;
+        var owner = c.GameObject.GetComponentInParent<Rigidbody2D>();
+        if (!ReferenceEquals(owner, c.Owner)) { RemoveFixture(c); c.Owner = owner; }
+
+        var wanted = c.IsActiveAndEnabled;
+        Body? body;
+        AVector2 center;
+        float angleOffset = 0;
+        if (owner != null)
+        {
+            body = owner.Body;
+            var world = c.Transform.TransformPoint(new Vector3(c.Offset, 0));
+            var rel = new Vector2(world.X, world.Y) - new Vector2(owner.Transform.Position.X, owner.Transform.Position.Y);
+            var a = -PhysicsUnits.ToRadians(owner.Transform.Angle);
+            center = new AVector2(rel.X * MathF.Cos(a) - rel.Y * MathF.Sin(a), rel.X * MathF.Sin(a) + rel.Y * MathF.Cos(a));
+            angleOffset = PhysicsUnits.ToRadians(c.Transform.Angle - owner.Transform.Angle);
+            if (body == null) return;
+        }
+        else
+        {
+            var t = c.Transform;
+            if (c.OwnBody == null)
+            {
+                if (!wanted) return;
+                c.OwnBody = _world.CreateBody(ToPhysics(t.Position), PhysicsUnits.ToRadians(t.Angle), BodyType.Static);
+                c.OwnBody.Tag = c;
+            }
+            body = c.OwnBody;
+            if (body.Enabled != wanted) body.Enabled = wanted;
+            if (!wanted) return;
+            var pos = ToPhysics(t.Position);
+            var rot = PhysicsUnits.ToRadians(t.Angle);
+            if (Vector2.DistanceSquared(PhysicsUnits.ToEngine(body.Position), PhysicsUnits.ToEngine(pos)) > 1e-8f || MathF.Abs(body.Rotation - rot) > 1e-5f)
+                body.SetTransform(pos, rot);
+            var s = t.LossyScale;
+            center = new AVector2(c.Offset.X * s.X, c.Offset.Y * s.Y);
+        }
+
+        if (!wanted) { RemoveFixture(c, keepOwnBody: true); return; }
+        var size = c.ScaledSizeKey();
+        var centerN = PhysicsUnits.ToEngine(center);
+        if (c.Fixture != null && MathF.Abs(size - c.BuiltSize) < 1e-5f && Vector2.DistanceSquared(centerN, c.BuiltOffset) < 1e-8f) return;
+
+        RemoveFixture(c, keepOwnBody: true);
+        var f = c.CreateFixture(body, center, angleOffset);
+        f.Tag = c;
+        f.IsSensor = c.IsTrigger;
+        f.Friction = c.Friction;
+        f.Restitution = c.Bounciness;
+        c.Fixture = f;
+        c.BuiltSize = size;
+        c.BuiltOffset = centerN;
+        if (owner != null) ApplyMass(owner);
+    }
+
+    private void RemoveFixture(Collider2D c, bool keepOwnBody = false)
+    {
+        if (c.Fixture != null)
+        {
+            var body = c.Fixture.Body;
+            if (body != null && body.World != null) body.Remove(c.Fixture);
+            c.Fixture = null;
+            c.BuiltSize = -1;
+        }
+        if (!keepOwnBody && c.OwnBody != null)
+        {
+            _world.Remove(c.OwnBody);
+            c.OwnBody = null;
+        }
+    }
+
+    private void Step(float dt)
+    {
+        SyncNow();
+        _events.Clear();
+        try
+        {
+            var iterations = new SolverIterations { VelocityIterations = VelocityIterations, PositionIterations = PositionIterations, TOIVelocityIterations = VelocityIterations, TOIPositionIterations = 20 };
+            _world.Step(dt, ref iterations);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "physics step");
+        }
+        WriteBack();
+        Dispatch();
+    }
+
+    private void WriteBack()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.Body == null || !rb.IsEffective || rb.BodyType == RigidbodyType2D.Static) continue;
+            var p = PhysicsUnits.ToEngine(rb.Body.Position);
+            var t = rb.Transform;
+            t.Position = new Vector3(p, t.Position.Z);
+            if (!rb.FreezeRotation) t.Angle = PhysicsUnits.ToDegrees(rb.Body.Rotation);
+            Written(rb);
+        }
+    }
+
+    private static void Written(Rigidbody2D rb)
+    {
+        rb.WrittenPosition = rb.Transform.Position;
+        rb.WrittenAngle = rb.Transform.Angle;
+        rb.HasWritten = true;
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        Record(true, contact);
+        return true;
+    }
+
+    private void OnEndContact(Contact contact) => Record(false, contact);
+
+    private void Record(bool begin, Contact contact)
+    {
+        if (contact.FixtureA?.Tag is Collider2D a && contact.FixtureB?.Tag is Collider2D b)
+            _events.Add((begin, a, b));
+    }
+
+    /// <summary>Delivers what the step recorded: to the first collider's object, then to the other's.</summary>
+    private void Dispatch()
+    {
+        if (_events.Count == 0) return;
+        _dispatching.Clear();
+        _dispatching.AddRange(_events);
+        _events.Clear();
+        foreach (var (begin, a, b) in _dispatching)
+        {
+            var trigger = a.IsTrigger || b.IsTrigger;
+            Deliver(begin, trigger, a, b);
+            Deliver(begin, trigger, b, a);
+        }
+        _dispatching.Clear();
+    }
+
+    private void Deliver(bool begin, bool trigger, Collider2D own, Collider2D other)
+    {
+        if (own.IsDestroyed || !own.GameObject.ActiveInHierarchy) return;
+        _handlers.Clear();
+        _handlers.AddRange(own.GameObject.Components);
+        var rbObj = own.Owner?.GameObject;
+        if (rbObj != null && !ReferenceEquals(rbObj, own.GameObject)) _handlers.AddRange(rbObj.Components);
+        Collision2D? collision = null;
+        foreach (var h in _handlers.ToArray())
+        {
+            if (h.IsDestroyed) continue;
+            try
+            {
+                if (trigger)
+                {
+                    if (begin && h is ITriggerEnter2DHandler te) te.OnTriggerEnter2D(other);
+                    else if (!begin && h is ITriggerExit2DHandler tx) tx.OnTriggerExit2D(other);
+                }
+                else if (begin && h is ICollisionEnter2DHandler ce) ce.OnCollisionEnter2D(collision ??= new Collision2D(other, own));
+                else if (!begin && h is ICollisionExit2DHandler cx) cx.OnCollisionExit2D(collision ??= new Collision2D(other, own));
+            }
+            catch (Exception e) { Log.Exception(e, $"contact report to {h.GetType().Name} on '{own.GameObject.Name}'"); }
+        }
+    }
+
+    /// <summary>The collider under a world point: bodies with a rigid body first, then the latest made.</summary>
+    public Collider2D? OverlapPoint(Vector2 point)
+    {
+        var all = OverlapPointAll(point);
+        return all.Count == 0 ? null : all[0];
+    }
+
+    public List<Collider2D> OverlapPointAll(Vector2 point)
+    {
+        if (!_world.IsLocked) SyncNow();
+        var hits = new List<Collider2D>();
+        var p = PhysicsUnits.ToPhysics(point);
+        for (var i = _colliders.Count - 1; i >= 0; i--)
+        {
+            var c = _colliders[i];
+            if (c.Fixture == null || !c.IsEffective) continue;
+            if (c.Fixture.TestPoint(ref p)) hits.Add(c);
+        }
+        hits.Sort((x, y) => (y.Owner != null).CompareTo(x.Owner != null));
+        return hits;
+    }
+
+    private static AVector2 ToPhysics(Vector3 v) => new(v.X, v.Y);
+
+    private static bool Moved(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) > 1e-4f || MathF.Abs(a.Y - b.Y) > 1e-4f;
+}

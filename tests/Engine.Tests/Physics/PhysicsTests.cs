@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Scene;
+
+namespace Engine.Tests.Physics;
+
+public class PhysicsTests
+{
+    private readonly HeadlessDriver _driver = new(frameDelta: 0.02f);
+
+    private sealed class Reporter : Component, ICollisionEnter2DHandler, ITriggerEnter2DHandler, ITriggerExit2DHandler
+    {
+        public readonly List<string> Seen = new();
+        public bool StopOnContact;
+
+        public void OnCollisionEnter2D(Collision2D collision)
+        {
+            Seen.Add("hit " + collision.GameObject.Tag);
+            // Changing bodies here would throw inside the step; after it, it must be fine.
+            if (StopOnContact) GetComponent<Rigidbody2D>()!.Simulated = false;
+        }
+
+        public void OnTriggerEnter2D(Collider2D other) => Seen.Add("enter " + other.Tag);
+        public void OnTriggerExit2D(Collider2D other) => Seen.Add("exit " + other.Tag);
+    }
+
+    private static SceneObject Floor(float y = 0f)
+    {
+        var floor = new SceneObject("floor") { Tag = "Floor" };
+        floor.Transform.Position = new Vector3(0, y, 0);
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(20, 1);
+        return floor;
+    }
+
+    private static (SceneObject, Rigidbody2D, Reporter) Ball(float x, float y, float radius = 0.5f)
+    {
+        var ball = new SceneObject("ball") { Tag = "Fruit" };
+        ball.Transform.Position = new Vector3(x, y, 0);
+        var rb = ball.AddComponent<Rigidbody2D>();
+        ball.AddComponent<CircleCollider2D>().Radius = radius;
+        return (ball, rb, ball.AddComponent<Reporter>());
+    }
+
+    [Fact]
+    public void A_ball_falls_lands_on_the_floor_and_both_sides_hear_of_it()
+    {
+        var floor = Floor();
+        var floorReporter = floor.AddComponent<Reporter>();
+        var (ball, _, reporter) = Ball(0, 5);
+        _driver.StepSeconds(3f);
+        Assert.InRange(ball.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.Equal(new[] { "hit Floor" }, reporter.Seen);
+        Assert.Equal(new[] { "hit Fruit" }, floorReporter.Seen);
+    }
+
+    [Fact]
+    public void A_handler_may_switch_bodies_off_during_dispatch()
+    {
+        Floor();
+        var (ball, rb, reporter) = Ball(0, 3);
+        reporter.StopOnContact = true;
+        _driver.StepSeconds(2f);
+        Assert.False(rb.Simulated);
+        var y = ball.Transform.Position.Y;
+        _driver.StepSeconds(0.5f);
+        Assert.Equal(y, ball.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void Triggers_report_enter_and_exit_with_the_other_side_s_tag()
+    {
+        var area = new SceneObject("line") { Tag = "Redline" };
+        area.Transform.Position = new Vector3(0, 2, 0);
+        var box = area.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(10, 0.5f);
+        box.IsTrigger = true;
+        var (_, _, reporter) = Ball(0, 4, 0.2f);
+        _driver.StepSeconds(1.5f);
+        Assert.Equal(new[] { "enter Redline", "exit Redline" }, reporter.Seen);
+    }
+
+    [Fact]
+    public void An_unsimulated_ball_stays_put_and_starts_at_rest_when_reused()
+    {
+        Floor(-10);
+        var (ball, rb, _) = Ball(0, 5);
+        rb.Simulated = false;
+        _driver.StepSeconds(0.5f);
+        Assert.Equal(5f, ball.Transform.Position.Y);
+
+        rb.Simulated = true;
+        _driver.StepSeconds(0.5f);
+        Assert.True(rb.Velocity.Y < -1f);
+
+        ball.SetActive(false);
+        ball.Transform.Position = new Vector3(2, 8, 0);
+        ball.SetActive(true);
+        Assert.Equal(Vector2.Zero, rb.Velocity);
+        _driver.Step();
+        Assert.InRange(ball.Transform.Position.Y, 7.9f, 8f);
+        Assert.Equal(2f, ball.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_point_query_finds_the_ball_before_the_background()
+    {
+        var bg = new SceneObject("bg") { Tag = "Background" };
+        bg.AddComponent<BoxCollider2D>().Size = new Vector2(20, 20);
+        var (ball, rb, _) = Ball(1, 1);
+        rb.GravityScale = 0f;
+        Assert.Same(ball, Physics2D.OverlapPoint(new Vector2(1.2f, 1.1f))!.GameObject);
+        Assert.Same(bg, Physics2D.OverlapPoint(new Vector2(-3, -3))!.GameObject);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(30, 0)));
+        // Unsimulated bodies take no part in queries either.
+        rb.Simulated = false;
+        Assert.Same(bg, Physics2D.OverlapPoint(new Vector2(1.2f, 1.1f))!.GameObject);
+    }
+
+    [Fact]
+    public void The_same_inputs_give_the_same_run()
+    {
+        static float[] Run()
+        {
+            var d = new HeadlessDriver(frameDelta: 0.02f);
+            var floor = new SceneObject("floor");
+            floor.AddComponent<BoxCollider2D>().Size = new Vector2(6, 1);
+            var balls = new List<SceneObject>();
+            for (var i = 0; i < 12; i++)
+            {
+                var b = new SceneObject("b");
+                b.Transform.Position = new Vector3(-1.5f + (i % 4) * 0.9f + i * 0.01f, 2 + i * 0.8f, 0);
+                b.AddComponent<Rigidbody2D>();
+                b.AddComponent<CircleCollider2D>().Radius = 0.4f;
+                balls.Add(b);
+            }
+            d.StepSeconds(4f);
+            return balls.SelectMany(b => new[] { b.Transform.Position.X, b.Transform.Position.Y }).ToArray();
+        }
+        Assert.Equal(Run(), Run());
+    }
+}

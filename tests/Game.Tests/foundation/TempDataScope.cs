@@ -1,0 +1,54 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Storage;
+
+namespace Game.Tests.Foundation;
+
+/// <summary>
+/// A fresh user data root, packaged folder, settings store and wall clock for one test; everything
+/// is put back on dispose.
+/// </summary>
+public sealed class TempDataScope : IDisposable
+{
+    private readonly string? _oldEnv = Environment.GetEnvironmentVariable(DataPaths.DataDirVariable);
+    private readonly IClock _oldClock = WallClock.Current;
+    private readonly CultureInfo _oldCulture = CultureInfo.CurrentCulture;
+
+    public TempDataScope(DateTime? now = null)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "util-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, Path.Combine(Root, "user"));
+        DataPaths.Reset();
+        DataPaths.UserDataRoot = Path.Combine(Root, "user");
+        DataPaths.PackagedRoot = Path.Combine(Root, "package");
+        Directory.CreateDirectory(DataPaths.PersistentDataPath);
+        Directory.CreateDirectory(DataPaths.PackagedRoot);
+        Prefs.Store = new SettingsStore(Path.Combine(Root, "user", "settings.json"));
+        Clock = new ManualClock(now ?? new DateTime(2024, 3, 12, 20, 5, 9));
+        WallClock.Current = Clock;
+    }
+
+    public string Root { get; }
+    public ManualClock Clock { get; }
+    public string Persistent => DataPaths.PersistentDataPath;
+    public string Packaged => DataPaths.PackagedRoot;
+
+    public string Write(string folder, string relative, string text)
+    {
+        var path = Path.Combine(folder, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    public void Dispose()
+    {
+        WallClock.Current = _oldClock;
+        CultureInfo.CurrentCulture = _oldCulture;
+        Prefs.Reset();
+        Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, _oldEnv);
+        DataPaths.Reset();
+        try { Directory.Delete(Root, true); } catch (IOException) { }
+    }
+}
