@@ -13,6 +13,7 @@ namespace Game.Foundation.Json;
 /// (every other number), bool, or null. The text is read by the library's reader; this class only
 /// decides what each token becomes.
 /// </summary>
+[Game.Foundation.NoHotfix]
 public static class Json
 {
     public const string InvalidJsonMessage = "Invalid JSON string";

@@ -10,6 +10,7 @@ namespace Game.Foundation.Json;
 /// Scalar members are read the way the value getters of <see cref="Util"/> read a value, so a
 /// server that sends 7.0, "7" or null for an int field gives 7, 7 and 0 instead of failing.
 /// </summary>
+[Game.Foundation.NoHotfix]
 public static class JsonMapper
 {
     private static readonly JsonSerializerOptions Options = CreateOptions();

@@ -5,6 +5,7 @@ namespace Game.Foundation.Json;
 /// <see cref="KeyNotFoundException"/>, so callers test it with <c>ContainsKey</c> first.
 /// Its text form is its compact JSON text.
 /// </summary>
+[Game.Foundation.NoHotfix]
 public sealed class JsonObject : Dictionary<string, object?>
 {
     public JsonObject() : base(StringComparer.Ordinal) { }

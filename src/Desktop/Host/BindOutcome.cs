@@ -1,0 +1,8 @@
+namespace Desktop.Host;
+
+public enum BindOutcome
+{
+    Success,
+    Fail,
+    NoAnswer,
+}

@@ -1,0 +1,22 @@
+namespace Engine.Assets;
+
+/// <summary>
+/// A picture as PNG bytes with its size. Decoding is left to whoever draws it (the renderer
+/// decodes on first use), so loading a bundle never pays for pixels nobody shows.
+/// </summary>
+public sealed class TextureAsset : Asset
+{
+    public TextureAsset(string name, byte[] png, int width, int height) : base(name)
+    {
+        Png = png;
+        Width = width;
+        Height = height;
+    }
+
+    public byte[] Png { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Free slot for the renderer's decoded form, so a texture is decoded once.</summary>
+    public object? RendererData { get; set; }
+}

@@ -1,0 +1,91 @@
+using Engine.Diagnostics;
+using Engine.Scene;
+using Game.Foundation;
+using NLua;
+
+namespace Game.Content.Lua;
+
+/// <summary>
+/// Runs the hot-fix script "Hotfix/myHotfix" (signed) in a new environment on every
+/// <see cref="Fixing"/>; the script fills hook slots with <c>hotfix(className, methodName, fn)</c>.
+/// Environments of earlier runs are kept, not released: slots may still hold their functions.
+/// The newest environment is ticked every frame.
+/// </summary>
+[NoHotfix]
+public sealed class LuaHost : MonoSingleton<LuaHost>, IUpdatable
+{
+    public const string fixFile = "Hotfix/myHotfix";
+    public const string gameMainScriptName = "GameMain";
+
+    public LuaEnv? luaenv;
+    public LuaTable? scriptEnv;
+    public string? PUBLIC_KEY = ScriptPublicKey.Value;
+    public bool HasGameStart;
+
+    public string FixFilePath => Util.GetLuaFilePath(fixFile);
+
+    public bool IsLuaExit(string path) => File.Exists(path);
+
+    public void Fixing()
+    {
+        var path = FixFilePath;
+        var exists = IsLuaExit(path);
+        Log.Error("Fixing = " + (exists ? "True" : "False") + "-->" + path);
+        if (!exists) return;
+        var bytes = Util.ReadAllBytes(path);
+        if (bytes == null) return;
+
+        luaenv = new LuaEnv();
+        LuaHotfix.Expose(luaenv);
+        scriptEnv = luaenv.NewScriptTable();
+        scriptEnv["self"] = this;
+        luaenv.AddLoader(SignedLoader.Wrap(PUBLIC_KEY, OnlyModule("myHotfix", path, bytes)));
+        try
+        {
+            luaenv.DoString("require 'myHotfix'", "myHotfix", scriptEnv);
+        }
+        catch (LuaException e)
+        {
+            Log.Error(e.Message);
+        }
+    }
+
+    public void StartGame()
+    {
+        if (luaenv == null) return;
+        var path = Util.GetLuaFilePath(gameMainScriptName);
+        var bytes = Util.ReadAllBytes(path);
+        luaenv.AddLoader(SignedLoader.Wrap(PUBLIC_KEY, OnlyModule(gameMainScriptName, path, bytes)));
+        luaenv.DoString("require ('GameMain').Init()", "chunk");
+    }
+
+    public void LoadScript(string scriptName) => SafeDoString(string.Format("require('{0}')", LuaQuoted(scriptName)));
+
+    public void SafeDoString(string scriptContent)
+    {
+        if (luaenv == null) return;
+        try
+        {
+            luaenv.DoString(scriptContent, "chunk");
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message + "\n" + e.StackTrace);
+        }
+    }
+
+    public void Update() => luaenv?.Tick();
+
+    // Answers one module name only, under the file's address (which then names it in messages).
+    private static CustomLoader OnlyModule(string module, string address, byte[]? bytes)
+        => (ref string filename) =>
+        {
+            if (filename != module) return null;
+            filename = address;
+            return bytes;
+        };
+
+    // The name goes inside a quoted Lua string: escape it so it cannot end the string early.
+    private static string LuaQuoted(string text)
+        => text.Replace("\\", "\\\\").Replace("'", "\\'").Replace("\n", "\\n").Replace("\r", "\\r");
+}

@@ -1,0 +1,134 @@
+using Engine.Assets;
+using Ombrel.Bundles;
+
+namespace ContentBuilder.Tests;
+
+/// <summary>Builds the real assets once into a temporary folder and reads the result with the game's readers.</summary>
+public sealed class BuiltContent : IDisposable
+{
+    public string Out { get; } = Path.Combine(Directory.CreateTempSubdirectory("ombrel-content-").FullName, "Content");
+    public List<string> Warnings { get; } = new();
+
+    public BuiltContent()
+    {
+        var o = new BuildOptions { AssetsDir = FindAssets(), OutDir = Out, Info = _ => { }, Warn = Warnings.Add };
+        new ContentBuild(o).Run();
+    }
+
+    public static string FindAssets()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (dir != null && !File.Exists(Path.Combine(dir, "Ombrel.sln"))) dir = Path.GetDirectoryName(dir);
+        return Path.Combine(dir ?? throw new InvalidOperationException("repository root not found"), "assets");
+    }
+
+    public AssetBundleDataReader Table()
+    {
+        var r = new AssetBundleDataBinaryReader();
+        r.Read(File.OpenRead(Path.Combine(Out, "Android/AssetBundles/dep.all")));
+        return r;
+    }
+
+    public Bundle Open(string assetPath)
+        => Bundle.LoadFromFile(Path.Combine(Out, "Android/AssetBundles", HashUtil.BundleFileName(assetPath)))
+           ?? throw new InvalidOperationException("no bundle for " + assetPath);
+
+    public void Dispose() => Directory.Delete(Path.GetDirectoryName(Out)!, true);
+}
+
+public class ContentBuildTests : IClassFixture<BuiltContent>
+{
+    private readonly BuiltContent _c;
+
+    public ContentBuildTests(BuiltContent c) => _c = c;
+
+    [Theory]
+    [InlineData("PanelManager")]
+    [InlineData("Loading")]
+    [InlineData("Background")]
+    [InlineData("GameManager")]
+    [InlineData("DataManager")]
+    [InlineData("AniControl")]
+    [InlineData("TipManager")]
+    [InlineData("Turnplate")]
+    [InlineData("LuckyHb")]
+    [InlineData("PropsPromptView")]
+    [InlineData("CashView")]
+    public void Every_start_up_and_panel_template_is_a_bundle_in_the_table(string path)
+    {
+        var assetPath = $"Assets.BundleMaker.Prefab.{path}.prefab";
+        var record = _c.Table().GetAssetBundleInfo(HashUtil.BundleFileName(assetPath));
+        Assert.NotNull(record);
+        Assert.Equal(assetPath.ToLowerInvariant(), record!.shortName);
+        var main = _c.Open(assetPath).LoadAsset<TemplateAsset>(path)!;
+        Assert.Equal(path, main.Root.Name);
+    }
+
+    [Fact]
+    public void Atlas_children_carry_every_sprite_the_game_names()
+    {
+        var bundle = _c.Open("Assets.BundleMaker.Prefab.Sprite.prefab");
+        var template = bundle.LoadAsset<TemplateAsset>(bundle.GetAllAssetNames()[0])!;
+        var names = template.Root.Children.Select(c => c.Name).ToHashSet();
+        var wanted = new List<string> { "btn_01", "btn_02", "btn_03", "box_01", "box_02", "public_icon_hb", "public_icon_cash_b", "zp_5bei",
+            "sign_gz_1", "sign_gz_2", "sign_gz_3" };
+        for (int n = 2; n <= 2048; n *= 2) wanted.Add("public_icon_" + n);
+        for (int i = 1; i <= 5; i++) wanted.Add("main_word_" + i);
+        foreach (var w in wanted)
+        {
+            Assert.Contains(w, names);
+            var child = template.Root.Find(w)!;
+            var spriteName = child.GetComponent("SpriteRenderer")!.GetString("sprite")!;
+            var sprite = template.Sprites[spriteName];
+            Assert.True(sprite.Rect.X + sprite.Rect.Width <= sprite.Texture.Width);
+        }
+        Assert.Equal(0x89, template.Sprites["btn_01"].Texture.Png[0]);
+    }
+
+    [Theory]
+    [InlineData("Resources/Music/Sounds/btnclick.wav")]
+    [InlineData("Resources/Music/Sounds/background.wav")]
+    [InlineData("Resources/Music/Sounds/merge_3.wav")]
+    [InlineData("Resources/Music/Sounds/combo_7.wav")]
+    [InlineData("Resources/Music/Sounds/dachengmubiao.wav")]
+    [InlineData("Resources/Music/bk/background.wav")]
+    [InlineData("Resources/Sound/merge_1.wav")]
+    public void Sounds_land_where_the_game_loads_them(string rel)
+    {
+        var clip = new AudioClipAsset("x", File.ReadAllBytes(Path.Combine(_c.Out, rel)), "wav");
+        Assert.InRange(clip.Length, 0.05f, 12f);
+        Assert.Equal(22050, clip.Frequency);
+    }
+
+    [Fact]
+    public void Reward_clip_and_single_sprites_are_bundles_of_their_own()
+    {
+        Assert.NotNull(_c.Open("Assets.BundleMaker.Sound.GetReward.mp3").LoadAsset<AudioClipAsset>("GetReward"));
+        var bg = _c.Open("Assets.BundleMaker.Sprites.bg_main.png");
+        Assert.Equal(540, bg.LoadAsset<TextureAsset>(bg.GetAllAssetNames()[0])!.Width);
+    }
+
+    [Fact]
+    public void Second_run_with_unchanged_assets_does_nothing()
+    {
+        var o = new BuildOptions { AssetsDir = BuiltContent.FindAssets(), OutDir = _c.Out, Info = _ => { }, Warn = _ => { } };
+        Assert.False(new ContentBuild(o).Run());
+    }
+
+    [Fact]
+    public void Text_dependency_file_on_request_holds_the_same_records()
+    {
+        var dir = Directory.CreateTempSubdirectory("ombrel-content-txt-").FullName;
+        try
+        {
+            var o = new BuildOptions { AssetsDir = BuiltContent.FindAssets(), OutDir = Path.Combine(dir, "C"), TextDependencyFile = true, Info = _ => { }, Warn = _ => { } };
+            new ContentBuild(o).Run();
+            var bytes = File.ReadAllBytes(Path.Combine(dir, "C/Android/AssetBundles/dep.all"));
+            Assert.Equal("ABDT\r\n"u8.ToArray(), bytes[..6]);
+            var r = new AssetBundleDataReader();
+            r.Read(new MemoryStream(bytes));
+            Assert.Equal(_c.Table().Count, r.Count);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

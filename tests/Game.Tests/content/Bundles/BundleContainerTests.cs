@@ -1,0 +1,152 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Diagnostics;
+
+namespace Game.Tests.Content.Bundles;
+
+[Collection(BundleTestCollection.Name)]
+public class BundleContainerTests : IDisposable
+{
+    private readonly CaptureSink _log = new();
+    private readonly string _dir = Directory.CreateTempSubdirectory("ombrel-bundle-").FullName;
+
+    public BundleContainerTests() => Log.AddSink(_log);
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        Directory.Delete(_dir, true);
+    }
+
+    private static byte[] Sample()
+    {
+        var png = new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3 };
+        return new BundleWriter()
+            .AddTemplate("Panel", """{"name":"Panel","components":[{"type":"SpriteRenderer","sprite":"btn"}]}""")
+            .AddTexture("atlas", png, 64, 32)
+            .AddSprite("btn", "atlas", new SpriteRect(8, 0, 32, 16), new Vector2(0.5f, 0.25f))
+            .AddAudioClip("ding", Wav(8000, 800), "wav")
+            .AddText("notes", "你好")
+            .AddBuildManifest("AssetBundle", new Dictionary<string, Hash128> { ["a.ab"] = new Hash128(1, 2) })
+            .ToBytes();
+    }
+
+    internal static byte[] Wav(int rate, int samples)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(samples * 2); w.Write(new byte[samples * 2]);
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    [Fact]
+    public void Round_trip_keeps_order_kinds_and_data()
+    {
+        var bundle = Bundle.LoadFromMemory(Sample())!;
+        Assert.Equal(new[] { "Panel", "atlas", "btn", "ding", "notes", "AssetBundle" }, bundle.GetAllAssetNames());
+
+        var panel = bundle.LoadAsset<TemplateAsset>("Panel")!;
+        Assert.Equal("Panel", panel.Root.Name);
+        Assert.Same(bundle.LoadAsset("Panel"), panel);
+        Assert.Same(bundle.LoadAsset<SpriteAsset>("btn"), panel.Sprites["btn"]);
+
+        var sprite = bundle.LoadAsset<SpriteAsset>("btn")!;
+        Assert.Equal(new SpriteRect(8, 0, 32, 16), sprite.Rect);
+        Assert.Equal(new Vector2(0.5f, 0.25f), sprite.Pivot);
+        Assert.Same(bundle.LoadAsset<TextureAsset>("atlas"), sprite.Texture);
+        Assert.Equal(64, sprite.Texture.Width);
+
+        var clip = bundle.LoadAsset<AudioClipAsset>("ding")!;
+        Assert.Equal(0.1f, clip.Length, 3);
+        Assert.Equal(8000, clip.Frequency);
+        Assert.Equal("你好", bundle.LoadAsset<TextAsset>("notes")!.Text);
+        var manifest = bundle.LoadAsset<BuildManifest>("AssetBundle")!;
+        Assert.Equal(new[] { "a.ab" }, manifest.GetAllAssetBundles());
+        Assert.Equal("00000000000000010000000000000002", manifest.GetAssetBundleHash("a.ab").ToString());
+        Assert.False(manifest.GetAssetBundleHash("b.ab").IsValid);
+    }
+
+    [Fact]
+    public void Wrong_type_or_name_gives_null()
+    {
+        var bundle = Bundle.LoadFromMemory(Sample())!;
+        Assert.Null(bundle.LoadAsset<TextureAsset>("Panel"));
+        Assert.Null(bundle.LoadAsset("nothing"));
+        Assert.Null(bundle.GetKind("nothing"));
+        Assert.Equal(BundleAssetKind.Sprite, bundle.GetKind("btn"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Unload_keeps_or_kills_what_was_loaded(bool dropObjects)
+    {
+        var bundle = Bundle.LoadFromMemory(Sample())!;
+        var panel = bundle.LoadAsset("Panel")!;
+        bundle.Unload(dropObjects);
+        Assert.False(bundle.IsLoaded);
+        Assert.Empty(bundle.GetAllAssetNames());
+        Assert.Null(bundle.LoadAsset("Panel"));
+        Assert.Equal(!dropObjects, panel.IsAlive);
+    }
+
+    public static TheoryData<string, byte[]> Damaged()
+    {
+        var good = Sample();
+        var foreign = new MemoryStream();
+        using (var z = new System.IO.Compression.ZipArchive(foreign, System.IO.Compression.ZipArchiveMode.Create, true))
+        {
+            using var s = z.CreateEntry("bundle.json").Open();
+            s.Write("""{"format":"something-else"}"""u8);
+        }
+        return new TheoryData<string, byte[]>
+        {
+            { "empty", Array.Empty<byte>() },
+            { "text", "hello, not a bundle"u8.ToArray() },
+            { "truncated", good[..(good.Length / 2)] },
+            { "foreign zip", foreign.ToArray() },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void Damaged_or_foreign_file_opens_as_no_bundle_with_an_error(string what, byte[] bytes)
+    {
+        var path = Path.Combine(_dir, what + ".ab");
+        File.WriteAllBytes(path, bytes);
+        Assert.Null(Bundle.LoadFromMemory(bytes));
+        Assert.Null(Bundle.LoadFromFile(path));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("bundle "));
+    }
+
+    [Fact]
+    public void Async_file_load_finishes_with_the_bundle_and_a_missing_file_with_none()
+    {
+        var path = Path.Combine(_dir, "b.ab");
+        new BundleWriter().AddText("t", "x").Save(path);
+        Assert.False(File.Exists(path + ".tmp"));
+        var req = Bundle.LoadFromFileAsync(path);
+        Assert.True(SpinWait.SpinUntil(() => req.IsDone, 5000));
+        Assert.Equal(1f, req.Progress);
+        Assert.Equal(new[] { "t" }, req.Bundle!.GetAllAssetNames());
+
+        var miss = Bundle.LoadFromFileAsync(Path.Combine(_dir, "none.ab"));
+        Assert.True(SpinWait.SpinUntil(() => miss.IsDone, 5000));
+        Assert.Null(miss.Bundle);
+    }
+
+    [Fact]
+    public void Writer_refuses_repeated_names_and_sprites_without_texture()
+    {
+        var w = new BundleWriter().AddText("a", "x");
+        Assert.Throws<ArgumentException>(() => w.AddText("a", "y"));
+        Assert.Throws<ArgumentException>(() => w.AddSprite("s", "nope", new SpriteRect(0, 0, 1, 1), Vector2.Zero));
+    }
+
+    [Fact]
+    public void Output_is_deterministic()
+        => Assert.Equal(Sample(), Sample());
+}

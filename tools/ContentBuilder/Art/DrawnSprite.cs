@@ -1,0 +1,24 @@
+using SkiaSharp;
+
+namespace ContentBuilder.Art;
+
+/// <summary>One picture the builder draws: its name, its size in pixels and the recipe.</summary>
+internal sealed record DrawnSprite(string Name, int Width, int Height, Action<SKCanvas> Draw)
+{
+    public SKBitmap Render()
+    {
+        var bmp = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bmp);
+        canvas.Clear(SKColors.Transparent);
+        Draw(canvas);
+        canvas.Flush();
+        return bmp;
+    }
+
+    public static byte[] Png(SKBitmap bmp)
+    {
+        using var image = SKImage.FromBitmap(bmp);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+}

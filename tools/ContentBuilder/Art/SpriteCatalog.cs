@@ -1,0 +1,63 @@
+using SkiaSharp;
+
+namespace ContentBuilder.Art;
+
+/// <summary>
+/// Every picture of the game: the sprites of the atlas "Sprite" (looked up as "Sprite.name") and the
+/// larger single sprites that get a bundle of their own.
+/// </summary>
+internal static class SpriteCatalog
+{
+    public static readonly int[] BallNumbers = { 2, 4, 8, 16, 32, 64, 128, 256, 512, 1024, 2048 };
+
+    /// <summary>The combo words, weakest first (shown for combos of 3 and more).</summary>
+    public static readonly string[] Words = { "不错", "很棒", "厉害", "太棒了", "无敌了" };
+
+    public static List<DrawnSprite> Atlas(Painter p)
+    {
+        var list = new List<DrawnSprite>
+        {
+            new("btn_01", 320, 120, c => p.Button(c, 320, 120, Palette.Orange)),
+            new("btn_02", 320, 120, c => p.Button(c, 320, 120, Palette.Green)),
+            new("btn_03", 320, 120, c => p.Button(c, 320, 120, Palette.Grey)),
+            new("box_01", 180, 180, c => p.Box(c, 180, 180, open: false)),
+            new("box_02", 180, 180, c => p.Box(c, 180, 180, open: true)),
+            new("public_icon_hb", 140, 140, c => p.RedPacket(c, 140, 140)),
+            new("public_icon_cash_b", 140, 140, c => p.Cash(c, 140, 140)),
+            new("public_icon_cash", 96, 96, c => p.Cash(c, 96, 96)),
+            new("public_icon_ticket", 120, 120, c => p.Ticket(c, 120, 120)),
+            new("public_icon_coin", 96, 96, c => p.Coin(c, 48, 48, 40)),
+            new("sign_gz_1", 160, 180, c => p.Frame(c, 160, 180, Palette.Lighter(Palette.Red, 0.55f), Palette.Red)),
+            new("sign_gz_2", 160, 180, c => p.Frame(c, 160, 180, Palette.Lighter(Palette.Gold, 0.4f), Palette.Orange)),
+            new("sign_gz_3", 160, 180, c => p.Frame(c, 160, 180, Palette.Lighter(Palette.Grey, 0.5f), Palette.DarkGrey)),
+            new("zp_5bei", 160, 160, c => p.Badge(c, 160, 160, "5倍")),
+            new("btn_close", 96, 96, c => p.Close(c, 96)),
+            new("red_dot", 32, 32, c => p.Bar(c, 32, 32, Palette.Red)),
+            new("progress_bg", 64, 32, c => p.Bar(c, 64, 32, new SKColor(0x8A, 0x4A, 0x20))),
+            new("progress_fill", 64, 32, c => p.Bar(c, 64, 32, Palette.Gold)),
+            new("panel_bg", 480, 570, c => p.Panel(c, 480, 570)),
+        };
+        for (int i = 0; i < BallNumbers.Length; i++)
+        {
+            int n = BallNumbers[i];
+            var color = Palette.Balls[i];
+            list.Add(new DrawnSprite("public_icon_" + n, 160, 160, c => p.Ball(c, 160, color, n)));
+        }
+        for (int i = 0; i < Words.Length; i++)
+        {
+            var word = Words[i];
+            float t = i / (float)(Words.Length - 1);
+            list.Add(new DrawnSprite("main_word_" + (i + 1), 360, 140,
+                c => p.Word(c, 360, 140, word, Palette.Lighter(Palette.Gold, 0.5f), Palette.Mix(Palette.Orange, Palette.Red, t))));
+        }
+        return list;
+    }
+
+    /// <summary>Single sprites, loaded by path ("Assets.BundleMaker.Sprites.{path}.png").</summary>
+    public static List<DrawnSprite> Singles(Painter p) => new()
+    {
+        new("bg_main", 540, 960, c => p.Backdrop(c, 540, 960)),
+        new("panel_big", 640, 760, c => p.Panel(c, 640, 760)),
+        new("head_default", 128, 128, c => p.Ball(c, 128, Palette.Sky, 0)),
+    };
+}

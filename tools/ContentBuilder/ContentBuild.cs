@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+using ContentBuilder.Art;
+using ContentBuilder.Steps;
+
+namespace ContentBuilder;
+
+/// <summary>
+/// One content build: assets/ in, the packaged folder out. The folder is built beside its target
+/// and swapped in at the end, so a failed build leaves the last good content. Two builds of the same
+/// folder (parallel project builds) take turns on a lock file, and the second sees the first's stamp
+/// and does nothing.
+/// </summary>
+internal sealed class ContentBuild
+{
+    public const string StampFile = ".content-stamp";
+
+    private readonly BuildOptions _o;
+
+    public ContentBuild(BuildOptions options) => _o = options;
+
+    /// <returns>True when content was written, false when it was already current.</returns>
+    public bool Run()
+    {
+        var outDir = Path.GetFullPath(_o.OutDir);
+        var assets = Path.GetFullPath(_o.AssetsDir);
+        if (!Directory.Exists(assets)) throw new ContentBuildException($"no assets folder at {_o.AssetsDir}");
+        var parent = Path.GetDirectoryName(outDir)!;
+        Directory.CreateDirectory(parent);
+
+        using var gate = TakeLock(outDir + ".lock");
+        var fingerprint = Fingerprint(assets);
+        var stamp = Path.Combine(outDir, StampFile);
+        if (!_o.Force && File.Exists(stamp) && File.ReadAllText(stamp) == fingerprint)
+        {
+            _o.Info("content is up to date");
+            return false;
+        }
+
+        var sw = Stopwatch.StartNew();
+        var staging = outDir + ".building";
+        if (Directory.Exists(staging)) Directory.Delete(staging, true);
+        Directory.CreateDirectory(staging);
+
+        var bundles = new BundleSet(staging);
+        var cjk = FontFinder.FindCjk(_o.Warn);
+        var painter = new Painter(cjk, FontFinder.FindBold(cjk));
+        int templates = TemplateStep.Run(assets, bundles);
+        int sprites = ArtStep.Run(bundles, painter);
+        int sounds = SoundStep.Run(staging, bundles);
+        int configs = FileCopyStep.Config(assets, staging);
+        int scripts = FileCopyStep.Lua(assets, staging, _o.LuaSigner);
+        int resources = FileCopyStep.Resources(assets, staging);
+        bundles.WriteDependencyFile(_o.TextDependencyFile);
+        File.WriteAllText(Path.Combine(staging, StampFile), fingerprint);
+
+        var old = outDir + ".old";
+        if (Directory.Exists(old)) Directory.Delete(old, true);
+        if (Directory.Exists(outDir)) Directory.Move(outDir, old);
+        Directory.Move(staging, outDir);
+        if (Directory.Exists(old)) Directory.Delete(old, true);
+
+        _o.Info($"content: {bundles.Records.Count} bundles ({templates} templates, atlas of {sprites} sprites), {sounds} sounds, " +
+                $"{configs} config files, {scripts} scripts, {resources} resources in {sw.ElapsedMilliseconds} ms");
+        return true;
+    }
+
+    /// <summary>What the output depends on: every asset file, the builder itself and the options.</summary>
+    private string Fingerprint(string assets)
+    {
+        var sb = new StringBuilder();
+        sb.Append(_o.TextDependencyFile).Append('|').Append(_o.LuaSigner.GetType().FullName).Append('\n');
+        var self = typeof(ContentBuild).Assembly.Location;
+        if (self.Length > 0) sb.Append(File.GetLastWriteTimeUtc(self).Ticks).Append('\n');
+        foreach (var f in Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var info = new FileInfo(f);
+            sb.Append(Path.GetRelativePath(assets, f).Replace('\\', '/')).Append('|').Append(info.Length).Append('|').Append(info.LastWriteTimeUtc.Ticks).Append('\n');
+        }
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())));
+    }
+
+    private static FileStream TakeLock(string path)
+    {
+        var until = DateTime.UtcNow.AddMinutes(5);
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+            }
+            catch (IOException) when (DateTime.UtcNow < until)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+}

@@ -1,0 +1,57 @@
+namespace ContentBuilder.Steps;
+
+/// <summary>
+/// Files that ship as they are: the configuration (assets/config/*.json to "Config/"), the Lua
+/// scripts (assets/lua/** to "Lua_1/", through the signer) and the packaged resources
+/// (assets/resources/** to "Resources/"; templates among them are checked like bundle templates).
+/// </summary>
+internal static class FileCopyStep
+{
+    public static int Config(string assetsDir, string outDir)
+    {
+        var dir = Path.Combine(assetsDir, "config");
+        if (!Directory.Exists(dir)) return 0;
+        var target = Path.Combine(outDir, "Config");
+        Directory.CreateDirectory(target);
+        int n = 0;
+        foreach (var f in Directory.EnumerateFiles(dir, "*.json").Order(StringComparer.Ordinal))
+        {
+            File.Copy(f, Path.Combine(target, Path.GetFileName(f)), overwrite: true);
+            n++;
+        }
+        return n;
+    }
+
+    public static int Lua(string assetsDir, string outDir, ILuaSigner signer)
+    {
+        var dir = Path.Combine(assetsDir, "lua");
+        if (!Directory.Exists(dir)) return 0;
+        int n = 0;
+        foreach (var f in Directory.EnumerateFiles(dir, "*.lua", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var rel = Path.GetRelativePath(dir, f).Replace('\\', '/');
+            var target = Path.Combine(outDir, "Lua_1", rel);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.WriteAllBytes(target, signer.Sign(rel, File.ReadAllBytes(f)));
+            n++;
+        }
+        return n;
+    }
+
+    public static int Resources(string assetsDir, string outDir)
+    {
+        var dir = Path.Combine(assetsDir, "resources");
+        if (!Directory.Exists(dir)) return 0;
+        int n = 0;
+        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var rel = Path.GetRelativePath(dir, f).Replace('\\', '/');
+            if (rel.EndsWith(".json", StringComparison.Ordinal)) TemplateStep.Check(File.ReadAllText(f), "resources/" + rel);
+            var target = Path.Combine(outDir, "Resources", rel);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target, overwrite: true);
+            n++;
+        }
+        return n;
+    }
+}
