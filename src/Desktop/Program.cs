@@ -1,13 +1,22 @@
+using Desktop.Audio;
+using Desktop.Host;
+using Desktop.Rendering;
 using Desktop.Window;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.Storage;
-using Raylib_cs;
+using Game.Foundation;
+using Game.Services;
 
 namespace Desktop;
 
 internal static class Program
 {
+    /// <summary>OMBREL_SAMPLE_SCENE=1 shows the renderer's sample scene alone, without the game's services.</summary>
+    private const string SampleVariable = "OMBREL_SAMPLE_SCENE";
+
     private static int Main()
     {
         Directory.CreateDirectory(DataPaths.UserDataRoot);
@@ -15,17 +24,67 @@ internal static class Program
         Log.AddSink(logFile);
         Log.Info($"user data: {DataPaths.UserDataRoot}; content: {DataPaths.PackagedRoot}");
 
+        var audio = RaylibAudioBackend.TryCreate();
+        AudioSystem.Backend = audio ?? (IAudioBackend)SilentAudioBackend.Instance;
+        PackagedAudioProvider.EnsureInstalled();
+
+        var glyphs = GlyphCache.FromSystem();
+        FontMetrics.Current = glyphs;
+
         var kernel = new Kernel();
         kernel.MakeGlobal();
-        var window = new GameWindow(kernel, WindowSettings.FromEnvironment(), DrawPlaceholder);
-        window.Run(Game.GameInfo.Title);
-        Prefs.Save();
+        var frame = new FrameRenderer(glyphs, WindowSettings.LogicalHeight);
+        // Backdrop canvases (negative sorting order) draw behind the board, the rest over it.
+        frame.UiBackPass = Engine.UI.UIRenderer.BuildBehindWorld;
+        frame.UiPass = Engine.UI.UIRenderer.BuildAboveWorld;
+        try
+        {
+            if (Environment.GetEnvironmentVariable(SampleVariable) == "1")
+            {
+                ShowSample(glyphs, frame);
+                new GameWindow(kernel, WindowSettings.FromEnvironment(), frame).Run(Game.GameInfo.Title);
+                return 0;
+            }
+            return RunGame(kernel, glyphs, frame);
+        }
+        finally
+        {
+            audio?.Dispose();
+            AudioSystem.Backend = SilentAudioBackend.Instance;
+            Prefs.Save();
+        }
+    }
+
+    private static int RunGame(Kernel kernel, GlyphCache glyphs, FrameRenderer frame)
+    {
+        Util.UrlOpener = Util.OpenWithSystem;
+
+        GameSettings settings;
+        try { settings = GameSettings.Current; }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            Log.Error($"the game cannot start: {e.Message}");
+            return 1;
+        }
+        var (host, server) = DesktopServices.StartAsync(settings).GetAwaiter().GetResult();
+        try
+        {
+            GameWiring.Install();
+            StartupScene.Build(settings.AppBuild, settings.ReceiverObjectName);
+            var window = new GameWindow(kernel, WindowSettings.FromEnvironment(), frame, host.Update);
+            window.Run(Game.GameInfo.Title);
+        }
+        finally
+        {
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
         return 0;
     }
 
-    private static void DrawPlaceholder()
+    private static void ShowSample(GlyphCache glyphs, FrameRenderer frame)
     {
-        Raylib.DrawRectangleRounded(new Rectangle(60, 380, 420, 200), 0.2f, 8, new Color(255, 180, 90, 255));
-        Raylib.DrawText("Ombrel", 200, 450, 40, Color.White);
+        var sample = new SampleScene(glyphs);
+        sample.BuildWorld();
+        frame.AddOverlay(sample.Overlay);
     }
 }

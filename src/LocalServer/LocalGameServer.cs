@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Storage;
 using LocalServer.Endpoints;
 using LocalServer.Players;
+using LocalServer.Rules;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -73,6 +74,11 @@ public sealed class LocalGameServer : IAsyncDisposable
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Address = bound.Replace("localhost", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');
         Log.Info($"local game server listening on {server.Address}");
+        if (!string.IsNullOrEmpty(options.PatchArchive))
+        {
+            options.Rules.Upgrade = new UpgradeRules { Force = 1, PatchUrl = server.Address + StaticFiles.PatchPath, Version = options.PatchVersion };
+            Log.Info($"offering the patch {options.PatchVersion}");
+        }
         return server;
     }
 
@@ -97,6 +103,12 @@ public sealed class LocalGameServer : IAsyncDisposable
             await ctx.Response.Body.WriteAsync(StaticFiles.AvatarPng).ConfigureAwait(false);
             return;
         }
+        if (path == StaticFiles.PatchPath && HttpMethods.IsGet(ctx.Request.Method) && File.Exists(_options.PatchArchive))
+        {
+            ctx.Response.ContentType = "application/zip";
+            await ctx.Response.SendFileAsync(_options.PatchArchive!).ConfigureAwait(false);
+            return;
+        }
         if (!path.StartsWith(BasePath + "/", StringComparison.Ordinal))
         {
             ctx.Response.StatusCode = StatusCodes.Status404NotFound;
@@ -118,6 +130,13 @@ public sealed class LocalGameServer : IAsyncDisposable
             Record(endpoint, headers, form, "forced HTTP " + forced.HttpStatus, forced.HttpStatus);
             ctx.Response.StatusCode = forced.HttpStatus;
             await ctx.Response.WriteAsync("forced failure", Encoding.UTF8).ConfigureAwait(false);
+            return;
+        }
+        if (forced is { RawBody: { } body })
+        {
+            Record(endpoint, headers, form, "forced body", 200);
+            ctx.Response.ContentType = "application/json; charset=utf-8";
+            await ctx.Response.WriteAsync(body, Encoding.UTF8).ConfigureAwait(false);
             return;
         }
         if (forced != null && reply["status"]!.GetValue<int>() == Reply.Ok) reply = Reply.Refusal(forced.Status, forced.ErrorMsg);

@@ -1,2 +1,2 @@
-// Tests share process-wide state (settings store, data folders, singletons): run them one at a time.
+// Tests share process-wide state (settings store, data folders, singletons) and the screenshot run opens a window: one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

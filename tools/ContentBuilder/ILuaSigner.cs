@@ -1,10 +1,10 @@
 namespace ContentBuilder;
 
-/// <summary>
-/// Turns a Lua script into the bytes that ship. The Lua host only runs signed scripts, so the real
-/// signer (with the build's private key) plugs in here; until then scripts are copied as they are.
-/// </summary>
+/// <summary>Turns a Lua script into the bytes that ship; the Lua host only runs signed scripts.</summary>
 internal interface ILuaSigner
 {
     byte[] Sign(string relativePath, byte[] utf8Text);
+
+    /// <summary>The key the game verifies with, written beside the scripts; none for unsigned copies.</summary>
+    string? PublicKeyBase64 { get; }
 }

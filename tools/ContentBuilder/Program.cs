@@ -1,7 +1,7 @@
 namespace ContentBuilder;
 
 /// <summary>
-/// ContentBuilder [--assets DIR] [--out DIR] [--text-dep] [--force]
+/// ContentBuilder [--assets DIR] [--out DIR] [--key PEM] [--unsigned] [--text-dep] [--force]
 /// Builds the packaged folder from the source assets; exits 1 with a message on faulty content.
 /// </summary>
 internal static class Program
@@ -9,6 +9,8 @@ internal static class Program
     private static int Main(string[] args)
     {
         var o = new BuildOptions();
+        string? keyFile = null;
+        var unsigned = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -17,13 +19,19 @@ internal static class Program
                 case "--out" when i + 1 < args.Length: o.OutDir = args[++i]; break;
                 case "--text-dep": o.TextDependencyFile = true; break;
                 case "--force": o.Force = true; break;
+                case "--key" when i + 1 < args.Length: keyFile = args[++i]; break;
+                case "--unsigned": unsigned = true; break;
                 default:
-                    Console.Error.WriteLine($"unknown argument '{args[i]}'; usage: ContentBuilder [--assets DIR] [--out DIR] [--text-dep] [--force]");
+                    Console.Error.WriteLine($"unknown argument '{args[i]}'; usage: ContentBuilder [--assets DIR] [--out DIR] [--key PEM] [--unsigned] [--text-dep] [--force]");
                     return 2;
             }
         }
         try
         {
+            // Scripts are signed with the key file given (or OMBREL_SCRIPT_KEY_FILE), else with the
+            // development key kept in the git-ignored keys/ beside assets/.
+            using var signer = unsigned ? null : new Signing.SigningLuaStep(keyFile, Path.Combine(Path.GetFullPath(o.AssetsDir), "..", "keys"));
+            if (signer != null) o.LuaSigner = signer;
             new ContentBuild(o).Run();
             return 0;
         }

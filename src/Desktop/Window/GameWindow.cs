@@ -1,3 +1,5 @@
+using Desktop.Rendering;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
 using Raylib_cs;
@@ -5,21 +7,23 @@ using Raylib_cs;
 namespace Desktop.Window;
 
 /// <summary>
-/// The native window: ticks the kernel once per frame, draws the logical screen into a render texture
-/// and scales it into the window with letterbox bars.
+/// The native window: ticks the kernel once per frame, feeds the audio device, builds the frame's draw
+/// list and draws it into the logical-screen render texture, scaled into the window with letterbox bars.
 /// </summary>
 internal sealed class GameWindow
 {
     private readonly Kernel _kernel;
     private readonly WindowSettings _settings;
     private readonly Letterbox _letterbox = new();
-    private readonly Action _drawLogical;
+    private readonly FrameRenderer _frame;
+    private readonly Action<float>? _afterTick;
 
-    public GameWindow(Kernel kernel, WindowSettings settings, Action drawLogical)
+    public GameWindow(Kernel kernel, WindowSettings settings, FrameRenderer frame, Action<float>? afterTick = null)
     {
         _kernel = kernel;
         _settings = settings;
-        _drawLogical = drawLogical;
+        _frame = frame;
+        _afterTick = afterTick;
     }
 
     public void Run(string title)
@@ -40,11 +44,15 @@ internal sealed class GameWindow
             while (!Raylib.WindowShouldClose() && !_kernel.IsQuitting)
             {
                 _letterbox.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                _kernel.Tick(Raylib.GetFrameTime());
+                var dt = Raylib.GetFrameTime();
+                _kernel.Tick(dt);
+                _afterTick?.Invoke(dt);
+                AudioSystem.Update();
+
+                _frame.Build(_kernel.Scene);
 
                 Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(new Color(250, 236, 214, 255));
-                _drawLogical();
+                _frame.Draw();
                 Raylib.EndTextureMode();
 
                 Raylib.BeginDrawing();
@@ -64,6 +72,7 @@ internal sealed class GameWindow
         finally
         {
             _kernel.Quit();
+            _frame.Dispose();
             Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
         }

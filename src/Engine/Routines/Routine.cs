@@ -52,7 +52,15 @@ public sealed class Routine
         IsRunning = false;
         _child?.Stop();
         _child = null;
-        _stack.Clear();
+        // Disposing runs the routine's pending finally blocks (its using statements release files).
+        while (_stack.Count > 0)
+        {
+            if (_stack.Pop() is IDisposable d)
+            {
+                try { d.Dispose(); }
+                catch (Exception e) { Log.Exception(e, $"stopping routine {Name ?? "?"}"); }
+            }
+        }
     }
 
     internal bool WaitsForEndOfFrame => _wait == WaitKind.EndOfFrame;

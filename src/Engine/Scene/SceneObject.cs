@@ -71,20 +71,29 @@ public sealed class SceneObject
     private void Activate()
     {
         if (_activeInHierarchy || IsDestroyed) return;
+        // The whole subtree is marked active first, so a component waking up sees its children active.
+        var becoming = new List<SceneObject>();
+        MarkActive(becoming);
+        foreach (var obj in becoming)
+        {
+            // Components added during these calls are woken by AddComponent itself.
+            var count = obj._components.Count;
+            for (var i = 0; i < count && i < obj._components.Count; i++)
+            {
+                var c = obj._components[i];
+                if (c.IsDestroyed || !obj._activeInHierarchy) continue;
+                Kernel.WakeComponent(c);
+            }
+        }
+    }
+
+    private void MarkActive(List<SceneObject> becoming)
+    {
         _activeInHierarchy = true;
-        // Components added during these calls are woken by AddComponent itself.
-        var count = _components.Count;
-        for (var i = 0; i < count && i < _components.Count; i++)
-        {
-            var c = _components[i];
-            if (c.IsDestroyed || !_activeInHierarchy) continue;
-            Kernel.WakeComponent(c);
-        }
-        foreach (var child in Transform.Children.ToArray())
-        {
-            if (!_activeInHierarchy) break;
-            if (child.GameObject._activeSelf) child.GameObject.Activate();
-        }
+        becoming.Add(this);
+        foreach (var child in Transform.Children)
+            if (child.GameObject._activeSelf && !child.GameObject._activeInHierarchy && !child.GameObject.IsDestroyed)
+                child.GameObject.MarkActive(becoming);
     }
 
     private void Deactivate()

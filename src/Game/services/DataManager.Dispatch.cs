@@ -1,3 +1,4 @@
+using Game.Foundation;
 using System.Reflection;
 using Engine.Net;
 
@@ -64,7 +65,7 @@ public partial class DataManager
             Modules.LogErrorFormat("no HttpTool: {0} not sent", webType);
             return;
         }
-        tool.Post(EnumText.GetDescription(webType), postStr, form, handler);
+        tool.Post(webType.GetDescription(), postStr, form, handler);
     }
 
     /// <summary>

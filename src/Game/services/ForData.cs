@@ -50,14 +50,14 @@ public partial class ForData : SingletonOne<ForData>
         switch (type)
         {
             case ForDataWebType.UserInfo:
-                PostNow(EnumText.GetDescription(type), postStr, form, GetUserInfo);
+                PostNow(type.GetDescription(), postStr, form, GetUserInfo);
                 break;
             case ForDataWebType.UserInit:
                 Modules.LogError("ForDataWebType.UserInit");
-                tUserInit = StartRoutine(PostWhenReady(EnumText.GetDescription(type), postStr, form, Init));
+                tUserInit = StartRoutine(PostWhenReady(type.GetDescription(), postStr, form, Init));
                 break;
             case ForDataWebType.LoadConfigure:
-                tPostLoadConfigure = StartRoutine(PostWhenReady(EnumText.GetDescription(type), postStr, form, LoadConfigureCallBack));
+                tPostLoadConfigure = StartRoutine(PostWhenReady(type.GetDescription(), postStr, form, LoadConfigureCallBack));
                 break;
         }
     }

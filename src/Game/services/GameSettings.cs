@@ -29,6 +29,9 @@ public sealed class GameSettings
     public string ReleaseServerAddress { get; set; } = "";
 
     public bool IsTest { get; set; } = true;
+
+    /// <summary>The build number that keys the once-per-build wipe of the persistent data folder.</summary>
+    public int AppBuild { get; set; } = 1;
     public string BundleId { get; set; } = "";
 
     /// <summary>32 upper-case hex digits; the last piece of every signing text.</summary>
@@ -49,14 +52,14 @@ public sealed class GameSettings
         set => _current = value;
     }
 
-    public static string PackagedPath => Path.Combine(DataPaths.PackagedRoot, "config", FileName);
+    public static string PackagedPath => Path.Combine(DataPaths.PackagedRoot, "Config", FileName);
 
     /// <summary>The server address that <see cref="IsTest"/> chooses.</summary>
     public string ServerAddress => (IsTest ? TestServerAddress : ReleaseServerAddress).TrimEnd('/');
 
     public static GameSettings Load(string path)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"the game configuration {FileName} is missing; the content build puts it under config/", path);
+        if (!File.Exists(path)) throw new FileNotFoundException($"the game configuration {FileName} is missing; the content build puts it under Config/", path);
         var settings = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), JsonOptions)
             ?? throw new InvalidDataException($"{FileName} is empty");
         settings.Validate();

@@ -76,7 +76,7 @@ public class HttpTool : SingletonOne<HttpTool>
     public void SetHeader(string postStr, string random32, string nocestime, string method)
     {
         requestHeader["platform"] = GetPlatform();
-        requestHeader["version"] = VersionText.Get();
+        requestHeader["version"] = Util.GetVersion();
         var token = "";
         if (Prefs.HasKey("token")) token = Prefs.GetString("token");
         else Modules.LogErrorFormat("该接口没有获取到token值 == method == {0}", method);
@@ -121,7 +121,7 @@ public class HttpTool : SingletonOne<HttpTool>
 
     public static string GetSecret() => GameSettings.Current.SigningSecret;
 
-    public static string GetMD5(string msg) => Md5Text.Of(msg).PadLeft(32, '0');
+    public static string GetMD5(string msg) => Util.GetMd5(msg ?? "").PadLeft(32, '0');
 
     public static string EncryptString(string str)
     {
@@ -142,5 +142,5 @@ public class HttpTool : SingletonOne<HttpTool>
         return "ANDROID";
     }
 
-    public static string GetVersion() => VersionText.ApplicationVersion;
+    public static string GetVersion() => Util.ApplicationVersion;
 }

@@ -144,3 +144,25 @@ public class LifecycleTests
         public void Update() => throw new InvalidOperationException("boom");
     }
 }
+
+public class ActivationOrderTests
+{
+    private sealed class SeesChild : Component
+    {
+        public bool ChildActive;
+        protected override void Awake() => ChildActive = Transform.GetChild(0).GameObject.ActiveInHierarchy;
+    }
+
+    [Fact]
+    public void A_parent_waking_up_sees_its_children_active()
+    {
+        _ = new HeadlessDriver();
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        var child = new SceneObject("c");
+        child.Transform.SetParent(parent.Transform);
+        var probe = parent.AddComponent<SeesChild>();
+        parent.SetActive(true);
+        Assert.True(probe.ChildActive);
+    }
+}

@@ -133,3 +133,23 @@ public class RoutineAndInvokeTests
         finally { Engine.Diagnostics.Log.RemoveSink(sink); }
     }
 }
+
+public class RoutineStopTests
+{
+    [Fact]
+    public void Stopping_a_routine_runs_its_finally_blocks()
+    {
+        var driver = new HeadlessDriver();
+        var released = false;
+        System.Collections.IEnumerator Body()
+        {
+            try { while (true) yield return null; }
+            finally { released = true; }
+        }
+        var owner = new SceneObject("a").AddComponent<Recorder>();
+        var r = owner.StartRoutine(Body());
+        driver.Step();
+        r.Stop();
+        Assert.True(released);
+    }
+}

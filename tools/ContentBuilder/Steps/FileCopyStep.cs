@@ -24,6 +24,7 @@ internal static class FileCopyStep
 
     public static int Lua(string assetsDir, string outDir, ILuaSigner signer)
     {
+        if (signer.PublicKeyBase64 is { } key) File.WriteAllText(Path.Combine(outDir, Signing.ScriptSigner.PublicKeyFileName), key);
         var dir = Path.Combine(assetsDir, "lua");
         if (!Directory.Exists(dir)) return 0;
         int n = 0;

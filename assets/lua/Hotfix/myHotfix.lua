@@ -1,0 +1,1 @@
+-- Hot fixes applied at start-up: hotfix("Class", "Method", function(self, ...) ... end)

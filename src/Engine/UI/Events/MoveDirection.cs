@@ -1,0 +1,10 @@
+namespace Engine.UI.Events;
+
+public enum MoveDirection
+{
+    Left,
+    Up,
+    Right,
+    Down,
+    None,
+}

@@ -1,0 +1,6 @@
+namespace Engine.UI;
+
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int Axis => 0;
+}

@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+public enum MovementType
+{
+    Unrestricted,
+    /// <summary>The content may be pulled past its edges and springs back.</summary>
+    Elastic,
+    Clamped,
+}

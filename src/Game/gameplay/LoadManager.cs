@@ -1,0 +1,80 @@
+using Engine.Scene;
+using Game.Foundation;
+using Game.Foundation.Json;
+
+namespace Game.Gameplay;
+
+/// <summary>The level table read from the configuration file "level"; used only through its static members.</summary>
+public sealed class LoadManager : Component
+{
+    public static bool IsDown;
+    public const string LEVEL_URL = "level";
+    public const string RED_URL = "red";
+    public const string NEW_URL = "new";
+    public const string Err_URL = "error";
+    public const string TIP_URL = "tips";
+
+    public static Dictionary<int, Level> mLevelDic = new();
+    public static Dictionary<int, int> mRedDic = new();
+    public static string[] mTips = Array.Empty<string>();
+    public static string mNewData = "";
+    public static string mErrData = "";
+
+    /// <summary>Reads the table once. A bad file throws to the caller and leaves <see cref="IsDown"/> false.</summary>
+    public static void Ready()
+    {
+        if (IsDown) return;
+        // Start from an empty table, so a retry after a failed read does not trip over its own earlier rows.
+        mLevelDic.Clear();
+        var text = Util.GetTextFromFile(LEVEL_URL);
+        var rows = Util.GetJsonArray(text) ?? throw new FormatException("the level table is empty");
+        foreach (var row in rows)
+        {
+            if (row is not JsonObject obj) throw new FormatException("a level row is not an object: " + Json.Serialize(row));
+            var level = JsonMapper.ToObject<Level>(obj) ?? throw new FormatException("a level row is empty");
+            mLevelDic.Add(level.level, level);
+        }
+        IsDown = true;
+    }
+
+    public static void Reload()
+    {
+        mLevelDic.Clear();
+        IsDown = false;
+        Ready();
+    }
+
+    public static int LevelCount() => mLevelDic.Count;
+
+    /// <summary>The row of the level; a level past the table (or one the table lacks) gives the last row.</summary>
+    public static Level GetLevel(int lv)
+    {
+        Util.Log("GetLevelConf-->" + lv + "-->" + mLevelDic.Count);
+        if (lv <= mLevelDic.Count && mLevelDic.TryGetValue(lv, out var row)) return row;
+        Util.LogError(string.Format("找不到关卡{0}的配置文件", lv));
+        var last = mLevelDic.Count > 0 && mLevelDic.TryGetValue(mLevelDic.Count, out var l) ? l : mLevelDic.Values.LastOrDefault();
+        Util.LogError(string.Format("mLevelDic[mLevelDic.Count] == {0}", last));
+        // No table at all: a playable default rather than a crash at start-up.
+        return last ?? new Level { level = 1, targetnum = 2048, min = 1, max = 5 };
+    }
+
+    public static int GetRedVal(int id)
+    {
+        if (id <= mRedDic.Count && mRedDic.TryGetValue(id, out var v)) return v;
+        Util.LogError(string.Format("沒有找到該ID的數據: {0}", id));
+        return mRedDic.TryGetValue(mRedDic.Count - 1, out var w) ? w : 0;
+    }
+
+    public static string GetNewData() => mNewData;
+
+    public static string GetErrorData() => mErrData;
+
+    public static string GetTips() => mTips.Length == 0 ? "" : mTips[Util.Random(0, mTips.Length)];
+
+    /// <summary>Forgets the table (tests).</summary>
+    internal static void ResetTable()
+    {
+        mLevelDic.Clear();
+        IsDown = false;
+    }
+}
