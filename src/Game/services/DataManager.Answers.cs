@@ -41,8 +41,10 @@ public partial class DataManager
             }
             effect(message);
         }
-        catch (Exception e) when (e is FormatException or JsonException or InvalidOperationException or OverflowException or InvalidCastException or ArgumentException)
+        // No exception filter here: the hot-fix hook cannot copy one, so the test is inside the catch.
+        catch (Exception e)
         {
+            if (e is not (FormatException or JsonException or InvalidOperationException or OverflowException or InvalidCastException or ArgumentException)) throw;
             Modules.LogErrorFormat("{0}: unreadable answer: {1}", name, e.Message);
         }
     }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json.Nodes;
+using Game.Foundation;
 using Game.Services;
 
 namespace Game.Tests.Services.Rewards;
@@ -44,7 +45,7 @@ internal sealed class RewardBed : IDisposable
 
     private void OnSent(DataManager.WebType type, IReadOnlyList<(string Name, string Value)> fields)
     {
-        var text = EnumText.GetDescription(type) + string.Concat(fields.Select(f => " " + f.Name + "=" + f.Value));
+        var text = type.GetDescription() + string.Concat(fields.Select(f => " " + f.Name + "=" + f.Value));
         Sent.Add(fields.Count == 0 ? text : text + " | " + DataManager.SigningString(fields));
     }
 
