@@ -42,6 +42,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         Players = new PlayerStore(options.DatabasePath ?? Path.Combine(DataPaths.UserDataRoot, "local-server.db"));
         new LoginEndpoints().Register(_table);
         new UpgradeEndpoints().Register(_table);
+        Endpoints.Rewards.RewardFamilies.Register(_table);
         foreach (var family in options.Families) family.Register(_table);
     }
 
@@ -122,8 +123,8 @@ public sealed class LocalGameServer : IAsyncDisposable
             foreach (var (k, v) in read) form.Add(new(k, v.ToString()));
         }
 
-        var (reply, verdict) = Answer(endpoint, ctx.Request.Headers, headers, form);
         var forced = Scenario.TakeForced(endpoint);
+        var (reply, verdict) = Answer(endpoint, ctx.Request.Headers, headers, form, forced);
         if (forced is { HttpStatus: not 200 })
         {
             Record(endpoint, headers, form, "forced HTTP " + forced.HttpStatus, forced.HttpStatus);
@@ -145,7 +146,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         await ctx.Response.WriteAsync(reply.ToJsonString(), Encoding.UTF8).ConfigureAwait(false);
     }
 
-    private (JsonObject Reply, string Verdict) Answer(string endpoint, IHeaderDictionary raw, Dictionary<string, string> headers, List<KeyValuePair<string, string>> form)
+    private (JsonObject Reply, string Verdict) Answer(string endpoint, IHeaderDictionary raw, Dictionary<string, string> headers, List<KeyValuePair<string, string>> form, ForcedAnswer? forced)
     {
         var missing = RequiredHeaders.FirstOrDefault(h => !raw.ContainsKey(h));
         if (missing != null) return (Reply.Refusal(400, $"header {missing} is missing"), "missing header " + missing);
@@ -161,6 +162,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         if (!_nonces.TryUse(headers["nonce"], now.ToUniversalTime())) return (Reply.Refusal(403, "nonce already used"), "replayed nonce");
 
         if (!_table.TryGet(endpoint, out var route)) return (Reply.Refusal(404, "unused endpoint"), "unused endpoint");
+        // A forced answer stands in for the handler, so it changes no player's state.
+        if (forced != null) return (Reply.Success(), "forced");
         var player = Players.FindByServerToken(headers["token"]);
         if (route.NeedsPlayer && player == null) return (Reply.Refusal(401, "token invalid, please log in again"), "unknown token");
 
