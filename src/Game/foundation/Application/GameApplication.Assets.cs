@@ -109,32 +109,47 @@ public partial class GameApplication : ISpriteResolver
 
     public void PreLoadAll() => PreLoadMulSprites("Sprite");
 
-    public void PreLoadMulSprites(string atlas)
+    /// <summary>Indexes the "Sprite" atlas; <paramref name="indexed"/> runs once it is (or once it failed).</summary>
+    public void PreLoadAll(Action? indexed) => PreLoadMulSprites("Sprite", indexed);
+
+    public void PreLoadMulSprites(string atlas) => PreLoadMulSprites(atlas, null);
+
+    public void PreLoadMulSprites(string atlas, Action? indexed)
     {
-        if (mMulLoaded.ContainsKey(atlas)) return;
+        if (mMulLoaded.ContainsKey(atlas))
+        {
+            indexed?.Invoke();
+            return;
+        }
         mMulLoaded[atlas] = true;
         var bundlePath = string.Format("Assets.BundleMaker.Prefab.{0}.prefab", atlas).Replace("/", ".");
         Log.Info(bundlePath);
         assetBundleManager?.Load(bundlePath, info =>
         {
-            if (info == null)
-            {
-                Log.Error("Path 路径错误:" + bundlePath);
-                return;
-            }
-            if (mSpriteDic.ContainsKey(atlas)) return;
-            if (info.mainObject is not TemplateAsset template) return;
-            var table = new Dictionary<string, Sprite>();
-            foreach (var child in template.Root.Children)
-            {
-                foreach (var c in child.Components)
-                {
-                    if (c.Type != "SpriteRenderer" || c.GetString("sprite") is not { } spriteName) continue;
-                    if (template.Sprites.TryGetValue(spriteName, out var asset)) table.TryAdd(child.Name, SpriteAssets.ToSprite(asset));
-                }
-            }
-            mSpriteDic[atlas] = table;
+            try { IndexAtlas(atlas, bundlePath, info); }
+            finally { indexed?.Invoke(); }
         });
+    }
+
+    private void IndexAtlas(string atlas, string bundlePath, AssetBundleInfo? info)
+    {
+        if (info == null)
+        {
+            Log.Error("Path 路径错误:" + bundlePath);
+            return;
+        }
+        if (mSpriteDic.ContainsKey(atlas)) return;
+        if (info.mainObject is not TemplateAsset template) return;
+        var table = new Dictionary<string, Sprite>();
+        foreach (var child in template.Root.Children)
+        {
+            foreach (var c in child.Components)
+            {
+                if (c.Type != "SpriteRenderer" || c.GetString("sprite") is not { } spriteName) continue;
+                if (template.Sprites.TryGetValue(spriteName, out var asset)) table.TryAdd(child.Name, SpriteAssets.ToSprite(asset));
+            }
+        }
+        mSpriteDic[atlas] = table;
     }
 
     /// <summary>An atlas sprite by "atlas.sprite" (only the first two parts count), or none with a log line.</summary>

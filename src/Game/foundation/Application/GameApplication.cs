@@ -107,8 +107,8 @@ public partial class GameApplication : Component
         manager.Init(() =>
         {
             hasInit = true;
-            PreLoadAll();
-            callback?.Invoke();
+            // Templates name their atlas sprites, so the panels wait until the atlas is indexed.
+            PreLoadAll(() => callback?.Invoke());
         });
     }
 
