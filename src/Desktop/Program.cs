@@ -37,6 +37,8 @@ internal static class Program
         // UI pass call site: frame.UiPass = Engine.UI.UIRenderer.Build; once the UI canvas is in.
         try
         {
+            // The board alone, offline, until the start-up scene builds it.
+            if (BoardDemo.BoardDemo.Requested) return BoardDemo.BoardDemo.Run(kernel, frame);
             if (Environment.GetEnvironmentVariable(SampleVariable) == "1")
             {
                 ShowSample(glyphs, frame);
