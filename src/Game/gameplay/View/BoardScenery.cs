@@ -33,7 +33,7 @@ internal static class BoardScenery
 
         var background = game._background;
         if (background?._detectionLineTrans != null)
-            BoardView.Sprite(background._detectionLineTrans.GameObject, "WarningLineImg", BoardArt.Dashes("warn", 4, 16, 12, Color.FromHex("#FFFFFFA0"), false), BoardView.Order.WarningLine, Color.White);
+            BoardView.Sprite(background._detectionLineTrans.GameObject, "WarningLineImg", BoardArt.Dashes("warn", 4, 16, 12, Color.FromHex("#FFB05AA8"), false), BoardView.Order.WarningLine, Color.White);
         if (background?._redlineTrans != null)
         {
             var red = BoardView.Sprite(background._redlineTrans, "Line", BoardArt.Dashes("red", 6, 22, 10, Color.FromHex("#FF3B3BFF"), true), BoardView.Order.RedLine, Color.White);

@@ -32,7 +32,7 @@ public sealed class BoardView : IBoardView
     internal static class Order
     {
         public const int Backdrop = -100, Box = -60, WarningLine = -30, Floor = -20;
-        public const int AimGlow = 4, AimLine = 5, Balls = 10, Effects = 50, RedLine = 40;
+        public const int AimGlow = -26, AimLine = -25, Balls = 10, Effects = 50, RedLine = 40;
         public const int Slot = 60, SlotIcon = 70, Banner = 80, BannerTitle = 85, Icon = 90, Flying = 95, GameOverBall = 100;
     }
 
@@ -51,7 +51,7 @@ public sealed class BoardView : IBoardView
     /// <summary>What the prop button does; by default it switches hammer mode on and off.</summary>
     public Action<Game>? PropButtonClicked { get; set; }
 
-    public Camera Camera => _camera.IsAlive() ? _camera! : (_camera = EnsureCamera());
+    public Camera Camera => _camera.IsAlive() ? _camera! : _camera = EnsureCamera();
 
     public float ScreenWidth => Camera.ScreenWidth;
     public float PixelsPerUnit => Camera.PixelsPerUnit;
@@ -69,9 +69,9 @@ public sealed class BoardView : IBoardView
 
         var guide = fruit.GuidePoint;
         if (guide == null) return;
-        var glow = Sprite(guide, "Glow", BoardArt.Glow, Order.AimGlow, Color.FromHex("#FFFFFF90"));
+        var glow = Sprite(guide, "Glow", BoardArt.Glow, Order.AimGlow, Color.FromHex("#FFE9A0C0"));
         glow.Transform.LocalScale = Vector3.One * (radius * 2.8f / glow.Size.X);
-        var line = Sprite(guide, "Dots", BoardArt.AimLine, Order.AimLine, Color.FromHex("#FFFFFFE6"));
+        var line = Sprite(guide, "Dots", BoardArt.AimLine, Order.AimLine, Color.FromHex("#FF9A4DB0"));
         line.Transform.LocalPosition = new Vector3(0, -radius - 0.15f, 0);
     }
 
@@ -181,7 +181,8 @@ public sealed class BoardView : IBoardView
 
     private static Camera EnsureCamera()
     {
-        if (Camera.Main.IsAlive()) return Camera.Main!;
+        // A camera left from another kernel (tests make one per board) is not this board's.
+        if (Camera.Main.IsAlive() && ReferenceEquals(Camera.Main!.GameObject.Kernel, Engine.Core.Kernel.Current)) return Camera.Main;
         var cam = new SceneObject("Main Camera");
         cam.Transform.Position = new Vector3(0, 0, -10);
         var c = cam.AddComponent<Camera>();

@@ -14,7 +14,7 @@ public sealed class SpotlightGraphic : Graphic
     public float radius;
     public Color ringColor = Color.FromHex("#FFD54AFF");
 
-    public SpotlightGraphic() => Color = Color.FromHex("#120A24C8");
+    public SpotlightGraphic() => Color = Color.FromHex("#120A24E0");
 
     protected override void Emit(DrawList list, in UIDrawContext context)
     {
