@@ -34,7 +34,9 @@ internal static class Program
         var kernel = new Kernel();
         kernel.MakeGlobal();
         var frame = new FrameRenderer(glyphs, WindowSettings.LogicalHeight);
-        // UI pass call site: frame.UiPass = Engine.UI.UIRenderer.Build; once the UI canvas is in.
+        // Backdrop canvases (negative sorting order) draw behind the board, the rest over it.
+        frame.UiBackPass = Engine.UI.UIRenderer.BuildBehindWorld;
+        frame.UiPass = Engine.UI.UIRenderer.BuildAboveWorld;
         try
         {
             // The board alone, offline, until the start-up scene builds it.
@@ -69,8 +71,8 @@ internal static class Program
         var (host, server) = DesktopServices.StartAsync(settings).GetAwaiter().GetResult();
         try
         {
-            // Until the game's start-up scene is built here, the sample scene shows what the renderer does.
-            if (kernel.Scene.Roots.Count == 0) ShowSample(glyphs, frame);
+            GameWiring.Install();
+            StartupScene.Build(settings.AppBuild, settings.ReceiverObjectName);
             var window = new GameWindow(kernel, WindowSettings.FromEnvironment(), frame, host.Update);
             window.Run(Game.GameInfo.Title);
         }

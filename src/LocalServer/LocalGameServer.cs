@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Storage;
 using LocalServer.Endpoints;
 using LocalServer.Players;
+using LocalServer.Rules;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -41,6 +42,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         Players = new PlayerStore(options.DatabasePath ?? Path.Combine(DataPaths.UserDataRoot, "local-server.db"));
         new LoginEndpoints().Register(_table);
         new UpgradeEndpoints().Register(_table);
+        Endpoints.Rewards.RewardFamilies.Register(_table);
         foreach (var family in options.Families) family.Register(_table);
     }
 
@@ -72,6 +74,11 @@ public sealed class LocalGameServer : IAsyncDisposable
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Address = bound.Replace("localhost", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');
         Log.Info($"local game server listening on {server.Address}");
+        if (!string.IsNullOrEmpty(options.PatchArchive))
+        {
+            options.Rules.Upgrade = new UpgradeRules { Force = 1, PatchUrl = server.Address + StaticFiles.PatchPath, Version = options.PatchVersion };
+            Log.Info($"offering the patch {options.PatchVersion}");
+        }
         return server;
     }
 
@@ -96,6 +103,12 @@ public sealed class LocalGameServer : IAsyncDisposable
             await ctx.Response.Body.WriteAsync(StaticFiles.AvatarPng).ConfigureAwait(false);
             return;
         }
+        if (path == StaticFiles.PatchPath && HttpMethods.IsGet(ctx.Request.Method) && File.Exists(_options.PatchArchive))
+        {
+            ctx.Response.ContentType = "application/zip";
+            await ctx.Response.SendFileAsync(_options.PatchArchive!).ConfigureAwait(false);
+            return;
+        }
         if (!path.StartsWith(BasePath + "/", StringComparison.Ordinal))
         {
             ctx.Response.StatusCode = StatusCodes.Status404NotFound;
@@ -110,13 +123,20 @@ public sealed class LocalGameServer : IAsyncDisposable
             foreach (var (k, v) in read) form.Add(new(k, v.ToString()));
         }
 
-        var (reply, verdict) = Answer(endpoint, ctx.Request.Headers, headers, form);
         var forced = Scenario.TakeForced(endpoint);
+        var (reply, verdict) = Answer(endpoint, ctx.Request.Headers, headers, form, forced);
         if (forced is { HttpStatus: not 200 })
         {
             Record(endpoint, headers, form, "forced HTTP " + forced.HttpStatus, forced.HttpStatus);
             ctx.Response.StatusCode = forced.HttpStatus;
             await ctx.Response.WriteAsync("forced failure", Encoding.UTF8).ConfigureAwait(false);
+            return;
+        }
+        if (forced is { RawBody: { } body })
+        {
+            Record(endpoint, headers, form, "forced body", 200);
+            ctx.Response.ContentType = "application/json; charset=utf-8";
+            await ctx.Response.WriteAsync(body, Encoding.UTF8).ConfigureAwait(false);
             return;
         }
         if (forced != null && reply["status"]!.GetValue<int>() == Reply.Ok) reply = Reply.Refusal(forced.Status, forced.ErrorMsg);
@@ -126,7 +146,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         await ctx.Response.WriteAsync(reply.ToJsonString(), Encoding.UTF8).ConfigureAwait(false);
     }
 
-    private (JsonObject Reply, string Verdict) Answer(string endpoint, IHeaderDictionary raw, Dictionary<string, string> headers, List<KeyValuePair<string, string>> form)
+    private (JsonObject Reply, string Verdict) Answer(string endpoint, IHeaderDictionary raw, Dictionary<string, string> headers, List<KeyValuePair<string, string>> form, ForcedAnswer? forced)
     {
         var missing = RequiredHeaders.FirstOrDefault(h => !raw.ContainsKey(h));
         if (missing != null) return (Reply.Refusal(400, $"header {missing} is missing"), "missing header " + missing);
@@ -142,6 +162,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         if (!_nonces.TryUse(headers["nonce"], now.ToUniversalTime())) return (Reply.Refusal(403, "nonce already used"), "replayed nonce");
 
         if (!_table.TryGet(endpoint, out var route)) return (Reply.Refusal(404, "unused endpoint"), "unused endpoint");
+        // A forced answer stands in for the handler, so it changes no player's state.
+        if (forced != null) return (Reply.Success(), "forced");
         var player = Players.FindByServerToken(headers["token"]);
         if (route.NeedsPlayer && player == null) return (Reply.Refusal(401, "token invalid, please log in again"), "unknown token");
 

@@ -17,6 +17,11 @@ public sealed class LocalServerOptions
 
     public ServerRules Rules { get; set; } = ServerRules.Default();
 
+    /// <summary>A patch archive to offer: the upgrade query then answers 1 with its address until the client has <see cref="PatchVersion"/>.</summary>
+    public string? PatchArchive { get; set; }
+
+    public string PatchVersion { get; set; } = "";
+
     /// <summary>The server's local clock; the scenario's offset is added to it.</summary>
     public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 

@@ -26,6 +26,10 @@ public sealed class ServerScenario
     public void Force(string path, int status, string errorMsg, int count = 1, int httpStatus = 200)
         => _forced[path] = new ForcedAnswer(status, errorMsg, httpStatus, count);
 
+    /// <summary>The next <paramref name="count"/> requests to <paramref name="path"/> get this body as it is (HTTP 200).</summary>
+    public void ForceBody(string path, string body, int count = 1)
+        => _forced[path] = new ForcedAnswer(200, "", 200, count, body);
+
     public void ClearForced() => _forced.Clear();
 
     internal ForcedAnswer? TakeForced(string path)

@@ -52,6 +52,7 @@ internal sealed class ContentBuild
         int configs = FileCopyStep.Config(assets, staging);
         int scripts = FileCopyStep.Lua(assets, staging, _o.LuaSigner);
         int resources = FileCopyStep.Resources(assets, staging);
+        int patch = PatchStep.Run(assets, staging, _o.LuaSigner);
         bundles.WriteDependencyFile(_o.TextDependencyFile);
         File.WriteAllText(Path.Combine(staging, StampFile), fingerprint);
 
@@ -62,7 +63,7 @@ internal sealed class ContentBuild
         if (Directory.Exists(old)) Directory.Delete(old, true);
 
         _o.Info($"content: {bundles.Records.Count} bundles ({templates} templates, atlas of {sprites} sprites), {sounds} sounds, " +
-                $"{configs} config files, {scripts} scripts, {resources} resources in {sw.ElapsedMilliseconds} ms");
+                $"{configs} config files, {scripts} scripts, {resources} resources, a patch of {patch} files in {sw.ElapsedMilliseconds} ms");
         return true;
     }
 

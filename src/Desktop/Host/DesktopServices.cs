@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Engine.Diagnostics;
 using Game.Services;
 using LocalServer;
@@ -11,13 +12,23 @@ namespace Desktop.Host;
 /// </summary>
 public static class DesktopServices
 {
+    public const string PatchVariable = "OMBREL_SERVE_PATCH";
+
     public static async Task<(StandInHost Host, LocalGameServer? Server)> StartAsync(GameSettings settings)
     {
         var host = new StandInHost(settings.ReceiverObjectName);
         Engine.Host.Host.Current = host;
         if (!string.IsNullOrEmpty(settings.ServerAddress)) return (host, null);
 
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { SigningSecret = settings.SigningSecret }).ConfigureAwait(false);
+        var options = new LocalServerOptions { SigningSecret = settings.SigningSecret };
+        // OMBREL_SERVE_PATCH=1: the stand-in offers the packaged sample patch, so the patch road can be walked.
+        var patch = Path.Combine(DataPaths.PackagedRoot, "Patch", "update.zip");
+        if (Environment.GetEnvironmentVariable(PatchVariable) == "1" && File.Exists(patch))
+        {
+            options.PatchArchive = patch;
+            options.PatchVersion = File.ReadAllText(Path.Combine(DataPaths.PackagedRoot, "Patch", "version.txt")).Trim();
+        }
+        var server = await LocalGameServer.StartAsync(options).ConfigureAwait(false);
         HttpTool.ServerAddressOverride = server.Address;
         host.AvatarBase = server.Address;
         Log.Info("no server address configured: using the local stand-in server");

@@ -26,12 +26,16 @@ internal sealed class FrameRenderer : IDisposable
     /// </summary>
     public Action<SceneGraph, DrawList>? UiPass { get; set; }
 
+    /// <summary>UI drawn before the world sprites (backdrop canvases).</summary>
+    public Action<SceneGraph, DrawList>? UiBackPass { get; set; }
+
     /// <summary>Adds screen-space commands after the UI (samples, debug overlays).</summary>
     public void AddOverlay(Action<DrawList> overlay) => _overlays.Add(overlay);
 
     public void Build(SceneGraph scene)
     {
         List.Clear();
+        UiBackPass?.Invoke(scene, List);
         var camera = Camera.Main;
         if (camera.IsAlive() && camera!.IsActiveAndEnabled) WorldRenderer.Build(scene, camera, List);
         UiPass?.Invoke(scene, List);

@@ -23,11 +23,19 @@ public static class UIRenderer
 
     [ThreadStatic] private static Builder? _builder;
 
-    public static void Build(SceneGraph scene, DrawList list)
+    public static void Build(SceneGraph scene, DrawList list) => Build(scene, list, CanvasLayer.All);
+
+    /// <summary>Canvases with a negative sorting order: drawn before the world sprites (backdrops).</summary>
+    public static void BuildBehindWorld(SceneGraph scene, DrawList list) => Build(scene, list, CanvasLayer.BehindWorld);
+
+    /// <summary>Canvases with a sorting order of 0 or more: drawn over the world sprites.</summary>
+    public static void BuildAboveWorld(SceneGraph scene, DrawList list) => Build(scene, list, CanvasLayer.AboveWorld);
+
+    private static void Build(SceneGraph scene, DrawList list, CanvasLayer layer)
     {
         var b = _builder ??= new Builder();
         b.List = list;
-        UIWalker.Walk(scene, b);
+        UIWalker.Walk(scene, b, layer);
         b.List = null!;
     }
 }

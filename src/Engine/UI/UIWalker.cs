@@ -12,13 +12,15 @@ internal static class UIWalker
 {
     [ThreadStatic] private static List<Canvas>? _canvases;
 
-    public static void Walk(SceneGraph scene, IUIVisitor visitor)
+    public static void Walk(SceneGraph scene, IUIVisitor visitor, CanvasLayer layer = CanvasLayer.All)
     {
         var canvases = Canvas.RootCanvases(scene, _canvases ??= new List<Canvas>());
         var context = new UIDrawContext(1f, UIScreen.Height);
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
+            if (layer == CanvasLayer.BehindWorld && canvas.SortingOrder >= 0) continue;
+            if (layer == CanvasLayer.AboveWorld && canvas.SortingOrder < 0) continue;
             canvas.UpdateScale();
             Visit(canvas.Transform, visitor, context, false, default, true);
         }

@@ -29,6 +29,9 @@ public sealed class GameSettings
     public string ReleaseServerAddress { get; set; } = "";
 
     public bool IsTest { get; set; } = true;
+
+    /// <summary>The build number that keys the once-per-build wipe of the persistent data folder.</summary>
+    public int AppBuild { get; set; } = 1;
     public string BundleId { get; set; } = "";
 
     /// <summary>32 upper-case hex digits; the last piece of every signing text.</summary>

@@ -23,6 +23,7 @@ public sealed class ServerRules
     public BallDataRules BallData { get; set; } = new();
     public SignatureRules Signature { get; set; } = new();
     public UpgradeRules Upgrade { get; set; } = new();
+    public RewardRules Rewards { get; set; } = new();
 
     public static ServerRules Parse(string json)
         => JsonSerializer.Deserialize<ServerRules>(json, JsonOptions) ?? throw new InvalidDataException("the rules file is empty");

@@ -60,9 +60,9 @@ public class DataManagerTests
         data.GetUserInfo("{\"status\":200,\"data\":{}}");
         Assert.True(f.LogLines.Contains("haguide == True"));
         Assert.False(f.LogLines.Contains("GetLotteryConfigCallBack"));
-        // Without a handler the red-packet-mode requests are not sent, and say so.
-        Assert.True(f.LogLines.Contains("GetSignConfCallBack has no answer handler yet"));
-        Assert.False(f.LogLines.Contains("GetLotteryConfigCallBack has no answer handler yet"));
+        // The sign-in request is tried (there is no HttpTool here to send it); the lottery one is not.
+        Assert.True(f.LogLines.Contains("no HttpTool: GetSignConf not sent"));
+        Assert.False(f.LogLines.Contains("no HttpTool: GetLotteryConfig not sent"));
     }
 
     [Fact]

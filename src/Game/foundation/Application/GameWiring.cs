@@ -1,0 +1,15 @@
+using Game.Services;
+
+namespace Game.Foundation;
+
+/// <summary>
+/// Connects the subsystems that reach each other through seams: the server answers to the board and
+/// the panels, the board to the server client and the panels. Called once before the start-up scene is built.
+/// </summary>
+public static class GameWiring
+{
+    public static void Install()
+    {
+        ServiceHooks.ShowObj = () => DataManager.Instance?.ShowObj();
+    }
+}

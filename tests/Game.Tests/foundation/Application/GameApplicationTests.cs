@@ -1,0 +1,159 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Scene;
+using Engine.Storage;
+using Game.Foundation;
+using Ombrel.Bundles;
+
+namespace Game.Tests.Foundation.Application;
+
+/// <summary>The application object's asset front door over the real packaged content, and its offered operations.</summary>
+[Collection("Bundle manager")]
+public sealed class GameApplicationTests : IDisposable
+{
+    private readonly HeadlessDriver _driver = new();
+    private readonly CaptureSink _log = new();
+    private readonly GameApplication _app;
+
+    public GameApplicationTests()
+    {
+        HeadlessDriver.UseTemporaryData();
+        DataPaths.PackagedRoot = Path.Combine(AppContext.BaseDirectory, "Content");
+        Log.AddSink(_log);
+        StartupScene.InstallTemplates();
+        GameApplication.assetBundleManager = null;
+        var obj = new SceneObject("GameApplication");
+        _app = obj.AddComponent<GameApplication>();
+        // Only the asset front door is under test here: the start routine stays off.
+        _app.Enabled = false;
+        GameApplication.assetBundleManager = obj.AddComponent<AssetBundleManager>();
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        GameApplication.assetBundleManager = null;
+        DataPaths.Reset();
+    }
+
+    private void Pump(Func<bool> until)
+    {
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (!until() && DateTime.UtcNow < end) { _driver.Step(); Thread.Sleep(1); }
+        Assert.True(until());
+    }
+
+    private void InitBundles()
+    {
+        var done = false;
+        _app.InitABManager(() => done = true);
+        Pump(() => done && _app.GetSpriteCount("Sprite") > 0);
+    }
+
+    [Fact]
+    public void A_panel_is_made_once_per_path_even_when_asked_twice_while_loading()
+    {
+        InitBundles();
+        var got = new List<SceneObject>();
+        _app.GetPanel(PosTrans.None, "RuleView", got.Add);
+        _app.GetPanel(PosTrans.None, "RuleView", got.Add);
+        Pump(() => got.Count == 2);
+        Assert.Same(got[0], got[1]);
+        Assert.Single(_driver.Kernel.Scene.Roots, r => r.Name == "RuleView");
+
+        got[0].SetActive(false);
+        SceneObject? later = null;
+        _app.GetPanel(PosTrans.None, "RuleView", o => later = o);
+        Assert.Same(got[0], later);
+        Assert.False(later!.ActiveSelf);
+
+        var missing = false;
+        _app.GetPanel(PosTrans.None, "NoSuchPanel", _ => missing = true);
+        Pump(() => _log.Contains("找不到该资源："));
+        Assert.False(missing);
+    }
+
+    [Theory]
+    [InlineData("Sprite.btn_02", "btn_02")]
+    [InlineData("Sprite.btn_02.extra", "btn_02")]
+    [InlineData("Sprite", null)]
+    [InlineData("Other.btn_02", null)]
+    [InlineData("Sprite.no_such_sprite", null)]
+    public void Atlas_lookups_take_the_first_two_parts(string name, string? expected)
+    {
+        InitBundles();
+        var sprite = _app.GetMulSprites(name);
+        Assert.Equal(expected, sprite?.Name);
+        if (expected == null) Assert.True(_log.Contains("+++++++++++++unload sprite -->" + name));
+    }
+
+    [Theory]
+    [InlineData("1.1.0", "1.1.0")]
+    [InlineData("1.0.4", "1.0.5")]
+    [InlineData("0.9.9", "1.0.5")]
+    [InlineData("1.0.5", "1.0.5")]
+    public void The_stored_version_moves_up_to_a_newer_application_only(string stored, string after)
+    {
+        var previous = Util.ApplicationVersion;
+        Util.ApplicationVersion = "1.0.5";
+        try
+        {
+            Util.SetVersion(stored);
+            _app.ResetVersion();
+            Assert.Equal(after, Util.GetVersion());
+        }
+        finally { Util.ApplicationVersion = previous; }
+    }
+
+    [Fact]
+    public void The_own_level_table_answers_up_to_its_end_and_then_its_last_row()
+    {
+        _app.LoadLevelConfig("[" + string.Join(",", Enumerable.Range(1, 10).Select(i => $"{{\"level\":{i},\"targetnum\":{i * 10},\"sign\":0,\"min\":1,\"max\":3}}")) + ",5]");
+        Assert.Equal(30, _app.GetLevelConf(3).targetnum);
+        Assert.Equal(100, _app.GetLevelConf(10).targetnum);
+        Assert.False(_log.Contains("找不到关卡"));
+        Assert.Equal(100, _app.GetLevelConf(12).targetnum);
+        Assert.True(_log.Contains("找不到关卡12的配置文件"));
+        Assert.Equal(10, _app.GetLevelCount());
+    }
+
+    [Fact]
+    public void The_upgrade_query_waits_for_the_login_object_and_retries_every_second()
+    {
+        Game.Services.ForData.ResetInstance();
+        var calls = 0;
+        _app.GetUpgradeInfo(_ => calls++);
+        Assert.True(_app.IsInvoking(nameof(GameApplication.GetUpgradePost)));
+        _driver.StepSeconds(2.1f);
+        Assert.True(_app.IsInvoking(nameof(GameApplication.GetUpgradePost)));
+        Assert.Equal(3, _log.Entries.Count(e => e.Message == "GetUpgradeInfo"));
+        Assert.Equal(0, calls);
+    }
+
+    [Fact]
+    public void The_network_check_shows_the_overlay_once_and_changes_its_period()
+    {
+        var overlay = new SceneObject("NetLoading");
+        overlay.SetActive(false);
+        _app.mLoading = overlay.Transform;
+        var reachable = false;
+        GameApplication.NetworkReachable = () => reachable;
+        try
+        {
+            _app.CheckNetWorkState();
+            _app.CheckNetWorkState();
+            Assert.True(overlay.ActiveSelf && _app.mNetErr);
+            var before = _log.Entries.Count(e => e.Message == "CheckNetWorkState");
+            _driver.StepSeconds(60.05f);
+            Assert.Equal(before + 1, _log.Entries.Count(e => e.Message == "CheckNetWorkState"));
+
+            reachable = true;
+            _driver.StepSeconds(60.05f);
+            Assert.False(overlay.ActiveSelf);
+            var atReturn = _log.Entries.Count(e => e.Message == "CheckNetWorkState");
+            _driver.StepSeconds(120f);
+            Assert.Equal(atReturn, _log.Entries.Count(e => e.Message == "CheckNetWorkState"));
+        }
+        finally { GameApplication.NetworkReachable = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable; }
+    }
+}
