@@ -43,6 +43,22 @@ internal static class SpriteCatalog
             var color = Palette.Balls[i];
             list.Add(new DrawnSprite("public_icon_" + n, 160, 160, c => p.Ball(c, 160, color, n)));
         }
+        // The game's title for the loading screen: numbered balls behind the title word.
+        list.Add(new DrawnSprite("title_logo", 900, 390, c =>
+        {
+            (int N, int Ball, float X, float Y, int Size)[] balls = { (2, 0, 60, 40, 170), (64, 5, 690, 10, 190), (2048, 10, 380, 0, 150) };
+            foreach (var b in balls)
+            {
+                c.Save();
+                c.Translate(b.X, b.Y);
+                p.Ball(c, b.Size, Palette.Balls[b.Ball], b.N);
+                c.Restore();
+            }
+            c.Save();
+            c.Translate(0, 130);
+            p.Word(c, 900, 250, "合成球", Palette.Lighter(Palette.Gold, 0.5f), Palette.Mix(Palette.Orange, Palette.Red, 0.6f));
+            c.Restore();
+        }));
         for (int i = 0; i < Words.Length; i++)
         {
             var word = Words[i];
