@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Engine.Rendering;
 
 namespace Game.Foundation;
 
@@ -49,4 +50,19 @@ public static partial class Util
     }
 
     public static string GetStringBuilder(params string[] args) => string.Concat(args);
+
+    private const string MeasureFont = "font/Microsoft YaHei Bold";
+
+    // The font GetTextWidth measures with, named on first use; the current metrics stand for its face.
+    private static string? font;
+
+    /// <summary>30 plus the advances of the text's characters in the measuring font at <paramref name="size"/>.</summary>
+    public static float GetTextWidth(string? text, int size)
+    {
+        font ??= MeasureFont;
+        var metrics = FontMetrics.Current;
+        var width = 30f;
+        foreach (var c in text ?? "") width += metrics.Advance(c, size);
+        return width;
+    }
 }
