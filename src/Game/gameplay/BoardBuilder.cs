@@ -7,7 +7,7 @@ namespace Game.Gameplay;
 /// <summary>
 /// Builds the board "GameManager" in code: the box (floor, walls), the "Redline", "DetectionLine" and
 /// "Background" areas, the spawn point, the ball holders, the top bar's anchors and the overlays. World
-/// units: the screen is 10.8 x 19.2 around the origin, y up. Templates in assets/gameplay describe the same board.
+/// units: the screen is 10.8 x 19.2 around the origin, y up.
 /// </summary>
 public static class BoardBuilder
 {
@@ -130,6 +130,7 @@ public static class BoardBuilder
         game._middleRightObj = groups[4];
         game._btnSettingObj = groups[5];
 
+        view.Attach(game);
         return game;
     }
 

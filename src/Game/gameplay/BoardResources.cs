@@ -12,8 +12,11 @@ public sealed class BoardResources : IResourceProvider
     private static BoardResources? _installed;
     private readonly Dictionary<string, ITemplate> _templates = new(StringComparer.Ordinal);
 
+    private readonly Func<IBoardView?> _view;
+
     public BoardResources(Func<IBoardView?> view)
     {
+        _view = view;
         FruitTemplate? previous = null;
         for (var i = 1; i <= BallTable.Count; i++)
         {
@@ -62,7 +65,12 @@ public sealed class BoardResources : IResourceProvider
             ? _templates.GetValueOrDefault(path)
             : null;
 
-    private void Add(string path, Func<SceneObject> build) => _templates[path] = new BoardTemplate(path, build);
+    private void Add(string path, Func<SceneObject> build) => _templates[path] = new BoardTemplate(path, () =>
+    {
+        var item = build();
+        _view()?.DecorateItem(path, item);
+        return item;
+    });
 
     private static SceneObject Plain(string name)
     {

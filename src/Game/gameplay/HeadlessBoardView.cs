@@ -19,5 +19,7 @@ public class HeadlessBoardView : IBoardView
     public virtual bool IsPointerOverUI() => false;
     public virtual void DecorateBall(Fruit fruit, float radius) => BoardPicture.Set(fruit._fruitBgObj, "Sprite.public_icon_" + fruit.number);
     public virtual void SetIcon(SceneObject icon, int number) => BoardPicture.Set(icon, "Sprite.public_icon_" + number);
+    public virtual void DecorateItem(string path, SceneObject item) { }
+    public virtual void Attach(Game game) { }
     public virtual void CopyPicture(SceneObject fromPicture, SceneObject toPicture) => BoardPicture.Set(toPicture, BoardPicture.Get(fromPicture));
 }

@@ -26,4 +26,10 @@ public interface IBoardView
 
     /// <summary>Copies a ball's picture into the game-over spotlight's picture.</summary>
     void CopyPicture(SceneObject fromPicture, SceneObject toPicture);
+
+    /// <summary>Gives a new copy of a board item ("Item/CompoundAni", "Item/Ani", ...) its looks.</summary>
+    void DecorateItem(string path, SceneObject item);
+
+    /// <summary>Called once the board is built (still inactive): the view adds its scenery and interface.</summary>
+    void Attach(Game game);
 }

@@ -20,8 +20,11 @@ internal sealed class BoardRig : IDisposable
 
     private readonly TempDataScope _data;
 
-    public BoardRig(bool guideDone = true, IEnumerable<int>? ballData = null)
+    private readonly Func<IBoardView>? _view;
+
+    public BoardRig(bool guideDone = true, IEnumerable<int>? ballData = null, Func<IBoardView>? view = null)
     {
+        _view = view;
         _data = new TempDataScope();
         var level = FindRepoFile("assets/config/level.json");
         _data.Write(_data.Packaged, "Config/level.json", File.ReadAllText(level));
@@ -53,7 +56,7 @@ internal sealed class BoardRig : IDisposable
         Player.UseData(Prefs.GetString(Player.PrefsKey, ""));
         Services = new RecordingServices();
         if (ballData != null) foreach (var v in ballData) Services.ball_data.Add(v);
-        Game = BoardBuilder.Build(Services);
+        Game = BoardBuilder.Build(Services, _view?.Invoke());
     }
 
     private static void ResetSingletons()

@@ -1,3 +1,5 @@
+using Game.Gameplay;
+using Game.Gameplay.View;
 using Game.Services;
 
 namespace Game.Foundation;
@@ -11,5 +13,7 @@ public static class GameWiring
     public static void Install()
     {
         ServiceHooks.ShowObj = () => DataManager.Instance?.ShowObj();
+        BoardMount.ViewFactory = () => new BoardView();
+        BoardView.SpriteLookup = name => GameApplication.Instance?.GetMulSprites(name);
     }
 }

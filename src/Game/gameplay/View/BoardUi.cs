@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.UI;
+
+namespace Game.Gameplay.View;
+
+/// <summary>Helpers that place the board's interface in screen pixels (y down) on its 540 x 960 canvas.</summary>
+internal static class BoardUi
+{
+    /// <summary>A rect centred at a screen point, anchored to the canvas's top-left corner.</summary>
+    public static RectTransform At(Transform parent, string name, float x, float y, float w, float h)
+    {
+        var rt = (RectTransform)RectTransform.Create(name, parent).Transform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(w, h);
+        rt.AnchoredPosition = new Vector2(x, -y);
+        return rt;
+    }
+
+    /// <summary>A rect that fills its parent.</summary>
+    public static RectTransform Fill(Transform parent, string name)
+    {
+        var rt = (RectTransform)RectTransform.Create(name, parent).Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        return rt;
+    }
+
+    public static Image Image(RectTransform rt, Sprite? sprite, Color color, bool raycast = false)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.Color = color;
+        img.RaycastTarget = raycast;
+        if (sprite != null && sprite.Border != Vector4.Zero) img.Type = ImageType.Sliced;
+        else img.PreserveAspect = sprite != null;
+        return img;
+    }
+
+    public static Text Text(RectTransform rt, string value, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true)
+    {
+        var t = rt.GameObject.AddComponent<Text>();
+        t.Value = bold ? "<b>" + value + "</b>" : value;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = align;
+        t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        t.VerticalOverflow = VerticalWrapMode.Overflow;
+        return t;
+    }
+
+    /// <summary>A text with a soft drop shadow under it (a second text two pixels lower).</summary>
+    public static Text Shadowed(Transform parent, string name, float x, float y, float w, float h, string value, int size, Color color, Color shadow)
+    {
+        var s = At(parent, name + "Shadow", x + 1, y + 3, w, h);
+        var under = Text(s, value, size, shadow);
+        var t = Text(At(parent, name, x, y, w, h), value, size, color);
+        var follower = t.GameObject.AddComponent<TextShadow>();
+        follower.shadow = under;
+        return t;
+    }
+}

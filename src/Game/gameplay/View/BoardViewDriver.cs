@@ -1,0 +1,57 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Scene;
+using Engine.UI;
+
+namespace Game.Gameplay.View;
+
+/// <summary>
+/// Keeps the board's canvas in step with the board each frame: interface texts over the world
+/// banners they label (shown while their banner is), the first-run guide while the board's guide
+/// is up, and the spotlight while the game-over mask is.
+/// </summary>
+public sealed class BoardViewDriver : Component, ILateUpdatable
+{
+    public BoardView? view;
+    public Game? game;
+    public SceneObject? guide;
+    public SceneObject? spotlight;
+    public SpotlightGraphic? spotlightGraphic;
+    public Text? bannerText;
+
+    private readonly List<(RectTransform Ui, Transform World, Vector3 Offset)> _followers = new();
+    private int _bannerNumber = -1;
+
+    internal void Follow(RectTransform ui, Transform world, Vector3 offset) => _followers.Add((ui, world, offset));
+
+    public void LateUpdate()
+    {
+        if (view == null || game == null) return;
+        foreach (var (ui, world, offset) in _followers)
+        {
+            var shown = world.GameObject.ActiveInHierarchy && world.LossyScale.Y > 0.5f;
+            if (ui.GameObject.ActiveSelf != shown) ui.GameObject.SetActive(shown);
+            if (!shown) continue;
+            var p = view.WorldToScreen(world.Position + offset);
+            ui.AnchoredPosition = new Vector2(p.X, -p.Y);
+        }
+
+        if (bannerText != null && game.mPlayer != null && game.mPlayer.mTargetNum != _bannerNumber)
+        {
+            _bannerNumber = game.mPlayer.mTargetNum;
+            bannerText.Value = "<b>合成 <color=#FF6B3DFF>" + _bannerNumber.ToString(CultureInfo.InvariantCulture) + "</color> 即可过关</b>";
+        }
+
+        var guideUp = game._guideView != null && game._guideView.GameObject.ActiveInHierarchy;
+        if (guide != null && guide.ActiveSelf != guideUp) guide.SetActive(guideUp);
+
+        var mask = CircleGuidance.instance;
+        var masked = mask.IsAlive() && mask!.GameObject.ActiveInHierarchy;
+        if (spotlight != null && spotlight.ActiveSelf != masked) spotlight.SetActive(masked);
+        if (masked && spotlightGraphic != null)
+        {
+            spotlightGraphic.center = mask!.center;
+            spotlightGraphic.radius = mask.currentRadius;
+        }
+    }
+}

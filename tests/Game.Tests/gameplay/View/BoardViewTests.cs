@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+using Game.Gameplay;
+using Game.Gameplay.View;
+
+namespace Game.Tests.Gameplay.View;
+
+public class BoardViewTests
+{
+    /// <summary>Stand-in atlas: every sprite is a 160-pixel square at 100 pixels per unit, named as asked.</summary>
+    private static Sprite? FakeAtlas(string name)
+        => name.StartsWith("Sprite.", StringComparison.Ordinal)
+            ? new Sprite(name["Sprite.".Length..], new Texture2D(name, 160, 160), new RectF(0, 0, 160, 160))
+            : null;
+
+    private static BoardRig Rig(out BoardView view)
+    {
+        BoardView? made = null;
+        var rig = new BoardRig(view: () => made = new BoardView(FakeAtlas));
+        view = made!;
+        return rig;
+    }
+
+    private static float DrawnRadius(SpriteRenderer face)
+        => face.Size.X * 0.5f * BoardView.BallFill * face.Transform.LossyScale.X;
+
+    [Fact]
+    public void Every_ball_kind_shows_its_number_picture_at_its_collider_size()
+    {
+        using var rig = Rig(out _);
+        foreach (var template in rig.Game.fruitTemplateList)
+        {
+            var ball = template.Instantiate();
+            var fruit = ball.GetComponent<Fruit>()!;
+            var face = fruit._fruitBgObj.Transform.Find("Face")!.GameObject.GetComponent<SpriteRenderer>()!;
+            Assert.Equal("public_icon_" + template.Number, face.Sprite!.Name);
+            Assert.Equal(fruit.Collider.Radius, DrawnRadius(face), 3);
+            // The aiming guide hangs under the ball and stays hidden until the player aims.
+            Assert.NotNull(fruit.GuidePoint!.Transform.Find("Dots")!.GameObject.GetComponent<SpriteRenderer>()!.Sprite);
+            Assert.False(fruit.GuidePoint.ActiveSelf);
+            SceneObject.Destroy(ball);
+        }
+    }
+
+    [Fact]
+    public void Waiting_ball_is_drawn_and_its_guide_shows_while_aiming()
+    {
+        using var rig = Rig(out _);
+        rig.WaitForWaitingBall();
+        var fruit = rig.Game.fruit!;
+        rig.Driver.Press(270, 400);
+        rig.Step();
+        rig.Driver.Move(150, 400);
+        rig.Step();
+        Assert.True(fruit.GuidePoint!.ActiveInHierarchy);
+        var list = new DrawList();
+        WorldRenderer.Build(rig.Driver.Kernel.Scene, Camera.Main!, list);
+        var face = fruit._fruitBgObj.Transform.Find("Face")!.GameObject.GetComponent<SpriteRenderer>()!;
+        Assert.Contains(list.Commands.ToArray(), c => ReferenceEquals(c.Sprite, face.Sprite));
+        rig.Driver.Release(150, 400);
+        rig.Step();
+        Assert.False(fruit.GuidePoint.ActiveSelf);
+    }
+
+    [Fact]
+    public void Top_bar_labels_follow_the_counters()
+    {
+        using var rig = Rig(out var view);
+        var bar = view.TopBar!;
+        var game = rig.Game;
+        game.AddScore(40);
+        game.AddScore(20);
+        game.SetHBTicket(7);
+        game.AddHBTicket(5);
+        game.SetCashMoney(1234.9f);
+        game.SetPropTxt("3");
+        Assert.Equal("60", BoardTopBar.Plain(bar.Score));
+        Assert.Equal("12", BoardTopBar.Plain(bar.Tickets));
+        Assert.Equal("12.34", BoardTopBar.Plain(bar.Cash));
+        Assert.Equal("3", BoardTopBar.Plain(bar.Props));
+        game.Restart();
+        Assert.Equal("0", BoardTopBar.Plain(bar.Score));
+    }
+
+    [Fact]
+    public void A_press_on_the_prop_button_is_not_a_drop_and_switches_hammer_mode()
+    {
+        using var rig = Rig(out _);
+        rig.WaitForWaitingBall();
+        var waiting = rig.Game.fruit!;
+        rig.Tap(468, 898);
+        rig.Step(40);
+        Assert.True(rig.Game.isCanRecycle);
+        Assert.Same(waiting, rig.Game.fruit);
+        Assert.Equal(FruitState.Ready, waiting.fruitState);
+    }
+
+    [Fact]
+    public void Camera_maps_the_screen_as_the_board_expects()
+    {
+        using var rig = Rig(out var view);
+        Assert.Equal(50f, view.PixelsPerUnit, 3);
+        var corner = view.ScreenToWorld(Vector2.Zero);
+        Assert.Equal(-5.4f, corner.X, 3);
+        Assert.Equal(9.6f, corner.Y, 3);
+        Assert.Equal(new Vector2(270, 480), view.WorldToScreen(Vector3.Zero));
+    }
+}
