@@ -1,0 +1,8 @@
+using Game.Foundation;
+
+namespace Game.Panels.Props;
+
+/// <summary>panel view; its content comes with the panel's own work</summary>
+public class PropsGetView : UIView
+{
+}

@@ -1,0 +1,11 @@
+using Game.Foundation;
+
+namespace Game.Panels.Settings;
+
+/// <summary>panel view; its content comes with the panel's own work</summary>
+public class RuleView : UIView
+{
+    public void SetRuleTxt(string ruleType)
+    {
+    }
+}

@@ -1,0 +1,11 @@
+using Game.Foundation;
+
+namespace Game.Panels.Withdraw;
+
+/// <summary>panel view; its content comes with the panel's own work</summary>
+public class ArrivalNoticeView : UIView
+{
+    public void SetData(float yuan)
+    {
+    }
+}
