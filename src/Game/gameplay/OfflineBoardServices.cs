@@ -13,9 +13,9 @@ public class OfflineBoardServices : IBoardServices
 
     public virtual bool isHbVersion => false;
 
-    public IList<int> ball_data { get; } = new List<int>();
+    public virtual IList<int> ball_data { get; } = new List<int>();
 
-    public int ball_data_Index { get; set; }
+    public virtual int ball_data_Index { get; set; }
 
     public virtual bool GetIsNewUser() => _isNewUser;
     public virtual void SetIsNewUser(bool isNew) => _isNewUser = isNew;

@@ -1,5 +1,6 @@
 using Game.Gameplay;
 using Game.Gameplay.View;
+using Game.Panels;
 using Game.Services;
 
 namespace Game.Foundation;
@@ -13,6 +14,14 @@ public static class GameWiring
     public static void Install()
     {
         ServiceHooks.ShowObj = () => DataManager.Instance?.ShowObj();
+        ServiceHooks.SetScore = score => Gameplay.Game.Instance?.SetScore(score);
+        ServiceHooks.SetHBTicket = ticket => Gameplay.Game.Instance?.SetHBTicket(ticket);
+        ServiceHooks.SetCashMoney = money => Gameplay.Game.Instance?.SetCashMoney(money);
+        ServiceHooks.ControlRedDot = (type, on) => RedDotControl.OfBoard()?.ControlRedDot(type, on);
+        ServiceHooks.GetSignPanelData = act => DataManager.Instance?.GetSignPanelData(act);
+        RewardHooks.Board = new GameRewardBoard();
+        RewardHooks.Panels = new PanelRewardHub();
+        BoardMount.ServicesFactory = () => new ConnectedBoardServices();
         BoardMount.ViewFactory = () => new BoardView();
         BoardView.SpriteLookup = name => GameApplication.Instance?.GetMulSprites(name);
     }
