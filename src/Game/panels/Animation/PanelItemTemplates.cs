@@ -1,0 +1,54 @@
+using Engine.Resources;
+using Engine.Storage;
+using Engine.Templates;
+
+namespace Game.Panels.Animation;
+
+/// <summary>
+/// Pooled panel items ("Item/HBItem", "Item/RankingItem", ...) shipped as template files in the
+/// packaged folder: "Item/Cash" is "Resources/Item/Cash.json" there. Each file is parsed once;
+/// every load hands out the same template, which makes a fresh copy per instantiation.
+/// </summary>
+public sealed class PanelItemTemplates : IResourceProvider
+{
+    private static PanelItemTemplates? _installed;
+    private readonly Dictionary<string, Template?> _cache = new(StringComparer.Ordinal);
+    private readonly Func<string> _root;
+
+    public PanelItemTemplates(string? root = null)
+    {
+        _root = root == null ? () => DataPaths.PackagedRoot : () => root;
+    }
+
+    /// <summary>Adds the provider for the packaged folder (again, should the providers have been cleared).</summary>
+    public static void EnsureInstalled()
+    {
+        _installed ??= new PanelItemTemplates();
+        Resources.RemoveProvider(_installed);
+        Resources.AddProvider(_installed);
+    }
+
+    public object? Load(string path, Type type)
+    {
+        if (type != typeof(ITemplate) && type != typeof(object) && type != typeof(Template)) return null;
+        var root = Path.GetFullPath(_root());
+        var key = root + "|" + path;
+        lock (_cache)
+        {
+            if (_cache.TryGetValue(key, out var hit)) return hit;
+            var template = Find(root, path);
+            _cache[key] = template;
+            return template;
+        }
+    }
+
+    private static Template? Find(string root, string path)
+    {
+        var relative = path.Replace('\\', '/').TrimStart('/');
+        if (relative.Length == 0 || relative.Split('/').Any(p => p is ".." or ".")) return null;
+        var folder = Path.Combine(root, "Resources");
+        var file = Path.GetFullPath(Path.Combine(folder, relative + ".json"));
+        if (!file.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(file)) return null;
+        return Template.Parse(relative, File.ReadAllText(file));
+    }
+}
