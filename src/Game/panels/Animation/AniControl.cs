@@ -134,7 +134,7 @@ public partial class AniControl : SingletonOne<AniControl>
         yield return ExporeOut(currencyObj);
         yield return new WaitForSeconds(timeToStop);
         yield return StartSport(currencyObj, to, endTransType);
-        var board = Board;
+        var board = PanelBoard.Current;
         if (board != null && board.isNextLevel)
         {
             board.NextTarget();
@@ -307,16 +307,6 @@ public partial class AniControl : SingletonOne<AniControl>
         parentOfCurrency = obj.Transform;
     }
 
-    private static GameBoard? Board
-    {
-        get
-        {
-            var board = PanelManager.Instance?.gm;
-            if (!board.IsAlive()) board = GameBoard.Instance;
-            return board.IsAlive() ? board : null;
-        }
-    }
-
     /// <summary>The ticket counter: the board's own reference, else the icon of its top bar's ticket pill.</summary>
     public static Transform? TicketCounter => Counter(b => b._hbTrans, bar => bar.Tickets);
 
@@ -325,7 +315,7 @@ public partial class AniControl : SingletonOne<AniControl>
 
     private static Transform? Counter(Func<GameBoard, Transform?> own, Func<BoardTopBar, Text> label)
     {
-        var board = Board;
+        var board = PanelBoard.Current;
         if (board == null) return null;
         var t = own(board);
         if (t.IsAlive()) return t;
