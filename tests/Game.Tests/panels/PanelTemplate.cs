@@ -1,4 +1,5 @@
 using Engine.Scene;
+using Engine.Storage;
 using Engine.Templates;
 
 namespace Game.Tests.Panels;
@@ -14,5 +15,16 @@ internal static class PanelTemplate
         var obj = Template.Parse(name, json).Instantiate();
         if (active) obj.SetActive(true);
         return obj.GetComponent<T>() ?? throw new InvalidOperationException($"{name} has no {typeof(T).Name}");
+    }
+
+    /// <summary>Copies shipped pool items ("Item/RankingItem") into the rig's packaged folder.</summary>
+    public static void ShipItems(params string[] names)
+    {
+        foreach (var name in names)
+        {
+            var file = Path.Combine(DataPaths.PackagedRoot, "Resources", name + ".json");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, File.ReadAllText(PanelRig.RepoFile("assets/resources/" + name + ".json")));
+        }
     }
 }

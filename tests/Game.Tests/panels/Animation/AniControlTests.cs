@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Scene;
-using Engine.Storage;
 using Engine.Templates;
 using Game.Foundation;
 using Game.Gameplay;
@@ -21,12 +20,7 @@ public class AniControlTests : IDisposable
     {
         SingletonOne<AniControl>.ResetInstance();
         PoolMgr.GetInstance().Clear();
-        foreach (var item in new[] { "HBItem", "Cash" })
-        {
-            var file = Path.Combine(DataPaths.PackagedRoot, "Resources", "Item", item + ".json");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(file, File.ReadAllText(PanelRig.RepoFile("assets/resources/Item/" + item + ".json")));
-        }
+        PanelTemplate.ShipItems("Item/HBItem", "Item/Cash");
         var obj = Template.Parse("AniControl", File.ReadAllText(PanelRig.RepoFile("assets/templates/AniControl.json"))).Instantiate();
         obj.SetActive(true);
         _ani = obj.GetComponent<AniControl>()!;
