@@ -39,8 +39,6 @@ internal static class Program
         frame.UiPass = Engine.UI.UIRenderer.BuildAboveWorld;
         try
         {
-            // The board alone, offline, until the start-up scene builds it.
-            if (BoardDemo.BoardDemo.Requested) return BoardDemo.BoardDemo.Run(kernel, frame);
             if (Environment.GetEnvironmentVariable(SampleVariable) == "1")
             {
                 ShowSample(glyphs, frame);
