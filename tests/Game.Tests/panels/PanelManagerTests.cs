@@ -65,6 +65,8 @@ public class PanelManagerTests
         using var rig = new PanelRig();
         rig.Hub._settingView = AddView<SettingView>(rig, "SettingView");
         rig.Hub.Show(PanelType.SettingView, true);
+        // The settings panel shows its banner advert when it opens; only what follows counts.
+        rig.Host.Calls.Clear();
 
         rig.Hub.Show(type, false);
 
