@@ -111,11 +111,11 @@ public class DailyRewardItem : Component, IItemBase<StageTaskItem>
         });
     }
 
-    /// <summary>The row's layout, 921 × 236 with its top edge at the row position.</summary>
+    /// <summary>The row's layout: 880 × 220 inside its 236 pitch, top edge at the row position.</summary>
     public static Template RowTemplate()
     {
         const string ink = "#5A2E12FF";
-        var tb = TemplateBuilder.Rect("DailyRewardItem").Anchors(0.5f, 1, 0.5f, 1).Pivot(0.5f, 1).Size(921, 220)
+        var tb = TemplateBuilder.Rect("DailyRewardItem").Anchors(0.5f, 1, 0.5f, 1).Pivot(0.5f, 1).Size(880, 220)
             .With("Image", ("color", "#FFE7C2FF"))
             .With("DailyRewardItem",
                 ("_btnWithDrawImg", TemplateBuilder.Ref("BtnWithDraw", "Image")),
@@ -124,17 +124,17 @@ public class DailyRewardItem : Component, IItemBase<StageTaskItem>
                 ("_sliderValTxt", TemplateBuilder.Ref("Bar/Text", "Text")),
                 ("_MoneyCountTxt", TemplateBuilder.Ref("Money", "Text")),
                 ("_tipMoneyNumTxt", TemplateBuilder.Ref("Tip/Num", "Text")))
-            .Child(TemplateBuilder.Rect("Icon").At(-370, 10).Size(140, 140).With("Image", ("sprite", "Sprite.public_icon_cash_b"), ("raycastTarget", false)))
-            .Child(TemplateBuilder.Rect("Money").At(-370, -80).Size(200, 56)
+            .Child(TemplateBuilder.Rect("Icon").At(-350, 10).Size(140, 140).With("Image", ("sprite", "Sprite.public_icon_cash_b"), ("raycastTarget", false)))
+            .Child(TemplateBuilder.Rect("Money").At(-350, -80).Size(200, 56)
                 .With("Text", ("text", "0元"), ("fontSize", 44), ("color", "#F23B2FFF"), ("alignment", "MiddleCenter")))
-            .Child(TemplateBuilder.Rect("Tip").At(-20, 50).Size(460, 56)
+            .Child(TemplateBuilder.Rect("Tip").At(-10, 50).Size(460, 56)
                 .With("Text", ("text", "看视频可提现"), ("fontSize", 40), ("color", ink), ("alignment", "MiddleLeft"))
                 .Child(TemplateBuilder.Rect("Num").At(130, 0).Size(200, 56)
                     .With("Text", ("text", "0元"), ("fontSize", 40), ("color", "#F23B2FFF"), ("alignment", "MiddleLeft"))))
-            .Child(TemplateBuilder.Rect("Bar").At(-20, -40).Size(460, 40).With("Image", ("sprite", "Sprite.progress_bg"))
+            .Child(TemplateBuilder.Rect("Bar").At(-10, -40).Size(460, 40).With("Image", ("sprite", "Sprite.progress_bg"))
                 .Child(TemplateBuilder.Rect("Fill").Stretch().With("Image", ("sprite", "Sprite.progress_fill"), ("imageType", "Filled"), ("fillMethod", "Horizontal"), ("fillAmount", 0f)))
                 .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", "0%"), ("fontSize", 30), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))))
-            .Child(TemplateBuilder.Rect("BtnWithDraw").At(330, 0).Size(220, 100)
+            .Child(TemplateBuilder.Rect("BtnWithDraw").At(320, 0).Size(210, 100)
                 .With("Image", ("sprite", "Sprite.btn_02"))
                 .With("Button", ("target", TemplateBuilder.Ref("BtnWithDraw", "Image")), ("onClick", TemplateBuilder.Call("", "DailyRewardItem", "ClickBtnWithDraw")))
                 .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", "提 现"), ("fontSize", 44), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))));
