@@ -29,7 +29,7 @@ internal static class SpriteCatalog
             new("public_icon_coin", 96, 96, c => p.Coin(c, 48, 48, 40)),
             new("sign_gz_1", 160, 180, c => p.Frame(c, 160, 180, Palette.Lighter(Palette.Red, 0.55f), Palette.Red)),
             new("sign_gz_2", 160, 180, c => p.Frame(c, 160, 180, Palette.Lighter(Palette.Gold, 0.4f), Palette.Orange)),
-            new("sign_gz_3", 160, 180, c => p.Frame(c, 160, 180, Palette.Lighter(Palette.Grey, 0.5f), Palette.DarkGrey)),
+            new("sign_gz_3", 160, 180, c => p.Frame(c, 160, 180, Palette.Lighter(Palette.Green, 0.55f), Palette.DeepGreen)),
             new("zp_5bei", 160, 160, c => p.Badge(c, 160, 160, "5倍")),
             new("btn_close", 96, 96, c => p.Close(c, 96)),
             new("red_dot", 32, 32, c => p.Bar(c, 32, 32, Palette.Red)),
