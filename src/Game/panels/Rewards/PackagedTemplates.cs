@@ -6,13 +6,13 @@ namespace Game.Panels.Rewards;
 
 /// <summary>
 /// Serves the packaged row templates ("Item/..." as "Resources/Item/....json" in the packaged
-/// folder) to the object pools. Each file is parsed once.
+/// folder) to the object pools. Each file is parsed once it is found.
 /// </summary>
 public sealed class PackagedTemplates : IResourceProvider
 {
     private static PackagedTemplates? _installed;
     private readonly Func<string> _root;
-    private readonly Dictionary<string, Template?> _cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Template> _cache = new(StringComparer.Ordinal);
 
     public PackagedTemplates(Func<string> root) => _root = root;
 
@@ -31,7 +31,8 @@ public sealed class PackagedTemplates : IResourceProvider
         {
             if (_cache.TryGetValue(path, out var known)) return known;
             var file = Path.Combine(_root(), path + ".json");
-            var template = File.Exists(file) ? Template.Parse(path, File.ReadAllText(file)) : null;
+            if (!File.Exists(file)) return null;
+            var template = Template.Parse(path, File.ReadAllText(file));
             _cache[path] = template;
             return template;
         }
