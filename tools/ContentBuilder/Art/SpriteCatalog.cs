@@ -36,6 +36,10 @@ internal static class SpriteCatalog
             new("progress_bg", 64, 32, c => p.Bar(c, 64, 32, new SKColor(0x8A, 0x4A, 0x20))),
             new("progress_fill", 64, 32, c => p.Bar(c, 64, 32, Palette.Gold)),
             new("panel_bg", 480, 570, c => p.Panel(c, 480, 570)),
+            new("zp_plate", 760, 760, c => p.Wheel(c, 760)),
+            new("zp_pointer", 120, 160, c => p.Pointer(c, 120, 160)),
+            new("reward_glow", 400, 400, c => p.Glow(c, 400)),
+            new("icon_video", 80, 64, c => p.Video(c, 80, 64)),
         };
         for (int i = 0; i < BallNumbers.Length; i++)
         {
