@@ -36,6 +36,16 @@ internal static class SpriteCatalog
             new("progress_bg", 64, 32, c => p.Bar(c, 64, 32, new SKColor(0x8A, 0x4A, 0x20))),
             new("progress_fill", 64, 32, c => p.Bar(c, 64, 32, Palette.Gold)),
             new("panel_bg", 480, 570, c => p.Panel(c, 480, 570)),
+            new("main_icon_sign", 128, 128, c => p.Calendar(c, 128)),
+            new("main_icon_task", 128, 128, c => p.Clipboard(c, 128)),
+            new("main_icon_lottery", 128, 128, c => p.Wheel(c, 128)),
+            new("main_icon_rank", 128, 128, c => p.Trophy(c, 128)),
+            new("main_icon_set", 128, 128, c => p.Gear(c, 128)),
+            new("main_icon_pot", 128, 128, c => p.Piggy(c, 128)),
+            new("main_icon_goal", 128, 128, c => p.GoalFlag(c, 128)),
+            new("main_icon_lucky", 128, 128, c => p.LuckyBag(c, 128)),
+            new("prop_hammer", 220, 220, c => p.Hammer(c, 220)),
+            new("icon_video", 80, 80, c => p.Video(c, 80)),
         };
         for (int i = 0; i < BallNumbers.Length; i++)
         {
