@@ -24,6 +24,21 @@ internal static class Program
         Log.AddSink(logFile);
         Log.Info($"user data: {DataPaths.UserDataRoot}; content: {DataPaths.PackagedRoot}");
 
+        // The stand-in server starts while the audio, fonts and window come up.
+        var sample = Environment.GetEnvironmentVariable(SampleVariable) == "1";
+        GameSettings? settings = null;
+        Task<(StandInHost Host, LocalServer.LocalGameServer? Server)>? services = null;
+        if (!sample)
+        {
+            try { settings = GameSettings.Current; }
+            catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
+            {
+                Log.Error($"the game cannot start: {e.Message}");
+                return 1;
+            }
+            services = DesktopServices.StartAsync(settings);
+        }
+
         var audio = RaylibAudioBackend.TryCreate();
         AudioSystem.Backend = audio ?? (IAudioBackend)SilentAudioBackend.Instance;
         PackagedAudioProvider.EnsureInstalled();
@@ -39,15 +54,13 @@ internal static class Program
         frame.UiPass = Engine.UI.UIRenderer.BuildAboveWorld;
         try
         {
-            // The board alone, offline, until the start-up scene builds it.
-            if (BoardDemo.BoardDemo.Requested) return BoardDemo.BoardDemo.Run(kernel, frame);
-            if (Environment.GetEnvironmentVariable(SampleVariable) == "1")
+            if (sample)
             {
                 ShowSample(glyphs, frame);
                 new GameWindow(kernel, WindowSettings.FromEnvironment(), frame).Run(Game.GameInfo.Title);
                 return 0;
             }
-            return RunGame(kernel, glyphs, frame);
+            return RunGame(kernel, frame, settings!, services!);
         }
         finally
         {
@@ -57,18 +70,10 @@ internal static class Program
         }
     }
 
-    private static int RunGame(Kernel kernel, GlyphCache glyphs, FrameRenderer frame)
+    private static int RunGame(Kernel kernel, FrameRenderer frame, GameSettings settings, Task<(StandInHost Host, LocalServer.LocalGameServer? Server)> services)
     {
         Util.UrlOpener = Util.OpenWithSystem;
-
-        GameSettings settings;
-        try { settings = GameSettings.Current; }
-        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
-        {
-            Log.Error($"the game cannot start: {e.Message}");
-            return 1;
-        }
-        var (host, server) = DesktopServices.StartAsync(settings).GetAwaiter().GetResult();
+        var (host, server) = services.GetAwaiter().GetResult();
         try
         {
             GameWiring.Install();

@@ -16,15 +16,23 @@ internal sealed class StartupProbe : Component, IUpdatable
     public static bool Requested => Environment.GetEnvironmentVariable(Variable) == "1";
 
     private int _framesAfter = -1;
+    private bool _boardSeen;
 
     public void Update()
     {
         if (_framesAfter < 0)
         {
             var game = Game.Gameplay.Game.Instance;
-            if (game == null || !game.GameObject.ActiveInHierarchy || game.fruit == null || !game.fruit.GameObject.ActiveInHierarchy) return;
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Log.Info($"startup probe: board ready for a drop {since.TotalMilliseconds:F0} ms after process start");
+            if (game == null || !game.GameObject.ActiveInHierarchy) return;
+            if (!_boardSeen)
+            {
+                _boardSeen = true;
+                Log.Info($"startup probe: board shown {SinceStart():F0} ms after process start");
+            }
+            // The first start shows the first-run guide instead of a waiting ball; that counts as ready too.
+            var guide = game._guideView != null && game._guideView.GameObject.ActiveInHierarchy;
+            if (!guide && (game.fruit == null || !game.fruit.GameObject.ActiveInHierarchy)) return;
+            Log.Info($"startup probe: board ready for a {(guide ? "first-run guide tap" : "drop")} {SinceStart():F0} ms after process start");
             _framesAfter = 0;
             return;
         }
@@ -33,5 +41,11 @@ internal sealed class StartupProbe : Component, IUpdatable
         using var p = Process.GetCurrentProcess();
         Log.Info($"startup probe: peak working set {p.PeakWorkingSet64 / (1024 * 1024)} MB");
         GameObject.Kernel.Quit();
+    }
+
+    private static double SinceStart()
+    {
+        using var p = Process.GetCurrentProcess();
+        return (DateTime.Now - p.StartTime).TotalMilliseconds;
     }
 }

@@ -1,3 +1,4 @@
+using Game.Foundation;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -5,10 +6,10 @@ using System.Text.Json.Nodes;
 namespace Game.Services;
 
 /// <summary>
-/// Reads server answers value by value: none gives 0, empty text or false; a fractional number goes
-/// to the nearest integer (halves to even); a bool may come as true/false, its text, or a number
-/// (non-zero is true). A value of the wrong shape throws to the caller. The services convert JSON
-/// only here, so moving them to the shared JSON getters is a change in this one file.
+/// Reads server answers value by value through the shared getters (<see cref="Util.GetInt(object?)"/> and
+/// the others): none gives 0, empty text or false; a fractional number goes to the nearest integer
+/// (halves to even); a bool may come as true/false, its text, or a number (non-zero is true). A value of
+/// the wrong shape throws to the caller. This adapter only turns the reader's nodes into plain values.
 /// </summary>
 internal static class JsonValues
 {
@@ -19,29 +20,9 @@ internal static class JsonValues
 
     public static JsonNode? Get(JsonObject? obj, string key) => obj != null && obj.TryGetPropertyValue(key, out var v) ? v : null;
 
-    public static int GetInt(JsonNode? v)
-    {
-        if (v is not JsonValue value) return v == null ? 0 : throw new FormatException("not a number: " + v.ToJsonString());
-        return value.GetValueKind() switch
-        {
-            JsonValueKind.Number => value.TryGetValue<int>(out var i) ? i : checked((int)Math.Round(value.GetValue<double>(), MidpointRounding.ToEven)),
-            JsonValueKind.String => int.Parse(value.GetValue<string>(), NumberStyles.Integer, CultureInfo.InvariantCulture),
-            JsonValueKind.True => 1,
-            JsonValueKind.False => 0,
-            _ => 0,
-        };
-    }
+    public static int GetInt(JsonNode? v) => Util.GetInt(Scalar(v));
 
-    public static float GetFloat(JsonNode? v)
-    {
-        if (v is not JsonValue value) return v == null ? 0f : throw new FormatException("not a number: " + v.ToJsonString());
-        return value.GetValueKind() switch
-        {
-            JsonValueKind.Number => (float)value.GetValue<double>(),
-            JsonValueKind.String => float.Parse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture),
-            _ => 0f,
-        };
-    }
+    public static float GetFloat(JsonNode? v) => Util.GetFloat(Scalar(v));
 
     public static string GetString(JsonNode? v)
     {
@@ -50,16 +31,20 @@ internal static class JsonValues
         return v.ToJsonString();
     }
 
-    public static bool GetBool(JsonNode? v)
+    public static bool GetBool(JsonNode? v) => Util.GetBool(Scalar(v));
+
+    /// <summary>The plain value behind a node (long, double, string, bool or none), as the shared getters take it.</summary>
+    private static object? Scalar(JsonNode? v)
     {
-        if (v is not JsonValue value) return v == null ? false : throw new FormatException("not a bool: " + v.ToJsonString());
+        if (v == null) return null;
+        if (v is not JsonValue value) throw new FormatException("not a single value: " + v.ToJsonString());
         return value.GetValueKind() switch
         {
+            JsonValueKind.Number => value.TryGetValue<long>(out var l) ? l : value.GetValue<double>(),
+            JsonValueKind.String => value.GetValue<string>(),
             JsonValueKind.True => true,
             JsonValueKind.False => false,
-            JsonValueKind.Number => value.GetValue<double>() != 0,
-            JsonValueKind.String => bool.Parse(value.GetValue<string>()),
-            _ => false,
+            _ => null,
         };
     }
 

@@ -46,7 +46,7 @@ internal sealed partial class Painter
     }
 
     /// <summary>A prize wheel with coloured sectors and a pointer.</summary>
-    public void Wheel(SKCanvas c, int s)
+    public void WheelIcon(SKCanvas c, int s)
     {
         float cx = s / 2f, cy = s * 0.52f, r = s * 0.36f;
         using (var rim = Shadowed(Fill(Palette.Gold), s * 0.03f, s * 0.03f)) c.DrawCircle(cx, cy, r, rim);
@@ -188,19 +188,6 @@ internal sealed partial class Painter
             c.DrawRoundRect(SKRect.Inflate(head, -s * 0.025f, -s * 0.025f), s * 0.045f, s * 0.045f, p);
         }
         c.Restore();
-    }
-
-    /// <summary>The advert mark on a button: a white play triangle in a rounded frame.</summary>
-    public void Video(SKCanvas c, int s)
-    {
-        var r = new SKRect(s * 0.1f, s * 0.2f, s * 0.9f, s * 0.8f);
-        using (var p = Fill(Palette.White)) c.DrawRoundRect(r, s * 0.14f, s * 0.14f, p);
-        using var tri = new SKPath();
-        tri.MoveTo(s * 0.42f, s * 0.34f);
-        tri.LineTo(s * 0.66f, s * 0.5f);
-        tri.LineTo(s * 0.42f, s * 0.66f);
-        tri.Close();
-        using (var p = Fill(Palette.DeepGreen)) c.DrawPath(tri, p);
     }
 
     private static void Tick(SKCanvas c, float cx, float cy, float size, SKColor colour)

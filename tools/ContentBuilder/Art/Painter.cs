@@ -324,6 +324,104 @@ internal sealed partial class Painter
         }
     }
 
+    /// <summary>
+    /// The prize wheel: six wedges in two alternating colours inside a gold rim with lights. The
+    /// wedge borders lie at 30 + 60n degrees, so each wedge is centred on a multiple of 60 degrees.
+    /// </summary>
+    public void Wheel(SKCanvas c, int size)
+    {
+        float cx = size / 2f, cy = size / 2f, r = size * 0.47f;
+        using (var rim = Shadowed(Fill(Palette.DeepRed), size * 0.012f, size * 0.012f)) c.DrawCircle(cx, cy, r, rim);
+        using (var gold = Fill(Palette.Gold))
+        {
+            gold.Shader = Vertical(cy - r, cy + r, Palette.Lighter(Palette.Gold, 0.35f), Palette.Orange);
+            c.DrawCircle(cx, cy, r * 0.95f, gold);
+        }
+        float inner = r * 0.86f;
+        var box = new SKRect(cx - inner, cy - inner, cx + inner, cy + inner);
+        SKColor[] faces = { Palette.Lighter(Palette.Gold, 0.75f), Palette.Lighter(Palette.Red, 0.25f) };
+        for (int i = 0; i < 6; i++)
+        {
+            using var wedge = Fill(faces[i % 2]);
+            wedge.Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), inner,
+                new[] { Palette.Lighter(faces[i % 2], 0.5f), faces[i % 2] }, SKShaderTileMode.Clamp);
+            c.DrawArc(box, 30 + 60 * i, 60, true, wedge);
+        }
+        using (var line = new SKPaint { Color = Palette.Gold, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = size * 0.008f })
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                double a = (30 + 60 * i) * Math.PI / 180;
+                c.DrawLine(cx, cy, cx + (float)Math.Cos(a) * inner, cy + (float)Math.Sin(a) * inner, line);
+            }
+        }
+        using (var bulb = Fill(Palette.White))
+        {
+            for (int i = 0; i < 24; i++)
+            {
+                double a = i * Math.PI / 12;
+                bulb.Color = i % 2 == 0 ? Palette.White : Palette.Lighter(Palette.Gold, 0.6f);
+                c.DrawCircle(cx + (float)Math.Cos(a) * r * 0.905f, cy + (float)Math.Sin(a) * r * 0.905f, size * 0.011f, bulb);
+            }
+        }
+    }
+
+    /// <summary>The wheel's pointer: a red drop with a gold rim whose tip points down.</summary>
+    public void Pointer(SKCanvas c, int w, int h)
+    {
+        using var path = new SKPath();
+        float cx = w / 2f, r = w * 0.4f, cy = r + h * 0.04f;
+        path.MoveTo(cx, h * 0.96f);
+        path.LineTo(cx - r * 0.72f, cy + r * 0.62f);
+        path.ArcTo(new SKRect(cx - r, cy - r, cx + r, cy + r), 139, 262, false);
+        path.Close();
+        using (var p = Shadowed(Fill(Palette.Gold), h * 0.02f, h * 0.02f)) c.DrawPath(path, p);
+        c.Save();
+        c.Translate(cx, cy);
+        c.Scale(0.8f);
+        c.Translate(-cx, -cy);
+        using (var p = Fill(Palette.Red))
+        {
+            p.Shader = Vertical(0, h, Palette.Lighter(Palette.Red, 0.3f), Palette.DeepRed);
+            c.DrawPath(path, p);
+        }
+        c.Restore();
+        using (var dot = Fill(Palette.Lighter(Palette.Gold, 0.4f))) c.DrawCircle(cx, cy, r * 0.28f, dot);
+    }
+
+    /// <summary>Soft glow rays for a win or a reward: a gold burst fading out from the centre.</summary>
+    public void Glow(SKCanvas c, int size)
+    {
+        float cx = size / 2f, cy = size / 2f;
+        using var ray = Fill(Palette.Gold);
+        ray.Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), size / 2f,
+            new[] { new SKColor(0xFF, 0xE6, 0x80, 0xE0), new SKColor(0xFF, 0xC8, 0x2E, 0x00) }, SKShaderTileMode.Clamp);
+        using var path = new SKPath();
+        for (int i = 0; i < 12; i++)
+        {
+            double a0 = i * Math.PI / 6, a1 = a0 + Math.PI / 14;
+            path.MoveTo(cx, cy);
+            path.LineTo(cx + (float)Math.Cos(a0) * size / 2f, cy + (float)Math.Sin(a0) * size / 2f);
+            path.LineTo(cx + (float)Math.Cos(a1) * size / 2f, cy + (float)Math.Sin(a1) * size / 2f);
+            path.Close();
+        }
+        c.DrawPath(path, ray);
+        c.DrawCircle(cx, cy, size * 0.22f, ray);
+    }
+
+    /// <summary>The rewarded-advert mark: a small white screen with a play triangle.</summary>
+    public void Video(SKCanvas c, int w, int h)
+    {
+        var r = new SKRect(w * 0.06f, h * 0.1f, w * 0.94f, h * 0.86f);
+        using (var p = Shadowed(Fill(Palette.White), h * 0.03f, h * 0.03f)) c.DrawRoundRect(r, h * 0.16f, h * 0.16f, p);
+        using var path = new SKPath();
+        path.MoveTo(w * 0.4f, h * 0.3f);
+        path.LineTo(w * 0.68f, h * 0.48f);
+        path.LineTo(w * 0.4f, h * 0.66f);
+        path.Close();
+        using (var p = Fill(Palette.Red)) c.DrawPath(path, p);
+    }
+
     private static void OutlinedText(SKCanvas c, string text, SKTypeface face, float size, float x, float y, SKColor fill, SKColor outline, float stroke)
     {
         using var font = new SKFont(face, size) { Embolden = face == SKTypeface.Default };

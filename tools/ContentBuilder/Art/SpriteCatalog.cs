@@ -29,7 +29,7 @@ internal static class SpriteCatalog
             new("public_icon_coin", 96, 96, c => p.Coin(c, 48, 48, 40)),
             new("sign_gz_1", 160, 180, c => p.Frame(c, 160, 180, Palette.Lighter(Palette.Red, 0.55f), Palette.Red)),
             new("sign_gz_2", 160, 180, c => p.Frame(c, 160, 180, Palette.Lighter(Palette.Gold, 0.4f), Palette.Orange)),
-            new("sign_gz_3", 160, 180, c => p.Frame(c, 160, 180, Palette.Lighter(Palette.Grey, 0.5f), Palette.DarkGrey)),
+            new("sign_gz_3", 160, 180, c => p.Frame(c, 160, 180, Palette.Lighter(Palette.Green, 0.55f), Palette.DeepGreen)),
             new("zp_5bei", 160, 160, c => p.Badge(c, 160, 160, "5倍")),
             new("btn_close", 96, 96, c => p.Close(c, 96)),
             new("red_dot", 32, 32, c => p.Bar(c, 32, 32, Palette.Red)),
@@ -38,14 +38,17 @@ internal static class SpriteCatalog
             new("panel_bg", 480, 570, c => p.Panel(c, 480, 570)),
             new("main_icon_sign", 128, 128, c => p.Calendar(c, 128)),
             new("main_icon_task", 128, 128, c => p.Clipboard(c, 128)),
-            new("main_icon_lottery", 128, 128, c => p.Wheel(c, 128)),
+            new("main_icon_lottery", 128, 128, c => p.WheelIcon(c, 128)),
             new("main_icon_rank", 128, 128, c => p.Trophy(c, 128)),
             new("main_icon_set", 128, 128, c => p.Gear(c, 128)),
             new("main_icon_pot", 128, 128, c => p.Piggy(c, 128)),
             new("main_icon_goal", 128, 128, c => p.GoalFlag(c, 128)),
             new("main_icon_lucky", 128, 128, c => p.LuckyBag(c, 128)),
             new("prop_hammer", 220, 220, c => p.Hammer(c, 220)),
-            new("icon_video", 80, 80, c => p.Video(c, 80)),
+            new("zp_plate", 760, 760, c => p.Wheel(c, 760)),
+            new("zp_pointer", 120, 160, c => p.Pointer(c, 120, 160)),
+            new("reward_glow", 400, 400, c => p.Glow(c, 400)),
+            new("icon_video", 80, 64, c => p.Video(c, 80, 64)),
         };
         for (int i = 0; i < BallNumbers.Length; i++)
         {

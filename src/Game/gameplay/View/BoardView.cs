@@ -144,7 +144,8 @@ public sealed class BoardView : IBoardView
         if (_game == null) return;
         if (PropButtonClicked != null) { PropButtonClicked(_game); return; }
         // With the game server in reach the press asks it first (its answer opens the prompt or starts hammer mode).
-        if (Services.DataManager.Instance.IsAlive())
+        var server = Services.DataManager.Instance;
+        if (server.IsAlive() && ReferenceEquals(server.GameObject.Kernel, _game.GameObject.Kernel))
         {
             _game.GetComponentInChildren<Panels.BtnControl>(includeInactive: true)?.ClickBtnProp();
             return;

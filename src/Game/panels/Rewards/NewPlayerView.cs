@@ -1,11 +1,28 @@
+using System.Globalization;
+using Engine.UI;
 using Game.Foundation;
+using PanelType = Game.Panels.PanelManager.PanelType;
 
 namespace Game.Panels.Rewards;
 
-/// <summary>panel view; its content comes with the panel's own work</summary>
+/// <summary>The new player's gift: the tickets given once; taking them closes the panel.</summary>
 public class NewPlayerView : UIView
 {
+    public Text? _ticketNumTxt;
+
+    /// <summary>Where the last take sent the flying icons.</summary>
+    public string _endTransType { get; private set; } = "";
+
     public void SetData(int ticket)
     {
+        if (_ticketNumTxt != null) _ticketNumTxt.Value = ticket.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ClickGetTicket()
+    {
+        _endTransType = "HBPos";
+        RewardBoard.Sound("lingjiang");
+        // The red-packet icons fly to the ticket counter here once the currency animation exists.
+        PanelManager.Instance?.Show(PanelType.NewPlayerView, false);
     }
 }

@@ -8,7 +8,7 @@ namespace Game.Tests.Panels.Props;
 public class GameOverViewTests
 {
     private static GameOverView Shown(PanelRig rig)
-        => ShippedPanel.Opened<GameOverView>("GameOverView", v => rig.Hub._gameOverView = v, _ => rig.Data.OpenGameOverView());
+        => TemplatePanel.Opened<GameOverView>("GameOverView", v => rig.Hub._gameOverView = v, _ => rig.Data.OpenGameOverView());
 
     [Fact]
     public void Opening_SendsTheGameEndRequest_ThenShows_AndTheAnswerFillsScoresAndBiggestMerge()

@@ -45,7 +45,7 @@ public class PanelsOnTheBoardTests
         board.Game.Transform.Find("Redline")!.Position = new Vector3(0, BoardBuilder.FloorTop - 1f, 0);
         board.Place(2, 3f, BoardRig.OnFloor(2));
         Assert.True(board.Until(() => board.Services.Count("OpenGameOverView") == 1, 9f));
-        var view = ShippedPanel.Make<GameOverView>("GameOverView");
+        var view = TemplatePanel.Make<GameOverView>("GameOverView");
         rig.Hub._gameOverView = view;
         rig.Hub.Show(PanelType.GameOverView, true);
         Assert.True(board.Game.isPauseGame);
@@ -71,7 +71,7 @@ public class PanelsOnTheBoardTests
         using var rig = new Rig();
         rig.Board.WaitForWaitingBall();
         rig.Board.Place(3, 0f, BoardRig.OnFloor(3));
-        var view = ShippedPanel.Make<PropPromptView>("PropsPromptView");
+        var view = TemplatePanel.Make<PropPromptView>("PropsPromptView");
         rig.Hub._propPromptView = view;
         rig.Hub.Show(PanelType.PropPromptView, true);
         view.SetPropPromptViewData("{\"user_prop\":2,\"prop_status\":0}");
@@ -88,7 +88,7 @@ public class PanelsOnTheBoardTests
     public void ClosingThePropGotPopUp_SendsAHammerFlyingToThePropButton()
     {
         using var rig = new Rig();
-        var view = ShippedPanel.Make<PropsGetView>("PropsGetView");
+        var view = TemplatePanel.Make<PropsGetView>("PropsGetView");
         rig.Hub._propsGetView = view;
         rig.Hub.Show(PanelType.PropsGetView, true);
         var from = rig.Board.Game._propsPosTrans!;

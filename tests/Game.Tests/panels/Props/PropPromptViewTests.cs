@@ -10,7 +10,7 @@ namespace Game.Tests.Panels.Props;
 public class PropPromptViewTests
 {
     private static PropPromptView Prompt(PanelRig rig, string data)
-        => ShippedPanel.Opened<PropPromptView>("PropsPromptView", v => rig.Hub._propPromptView = v, v => rig.Data.OpenPropsPromptView(() => v.SetPropPromptViewData(data)));
+        => TemplatePanel.Opened<PropPromptView>("PropsPromptView", v => rig.Hub._propPromptView = v, v => rig.Data.OpenPropsPromptView(() => v.SetPropPromptViewData(data)));
 
     [Theory]
     [InlineData("{\"user_prop\":0,\"prop_status\":1}", "0", "免费获取", true, "Sprite.btn_02", 58.1f)]

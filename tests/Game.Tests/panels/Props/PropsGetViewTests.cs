@@ -7,7 +7,7 @@ namespace Game.Tests.Panels.Props;
 public class PropsGetViewTests
 {
     private static PropsGetView Shown(PanelRig rig)
-        => ShippedPanel.Opened<PropsGetView>("PropsGetView", v => rig.Hub._propsGetView = v, _ => rig.Data.OpenPropGetView());
+        => TemplatePanel.Opened<PropsGetView>("PropsGetView", v => rig.Hub._propsGetView = v, _ => rig.Data.OpenPropGetView());
 
     [Theory]
     [InlineData(0.2f, -13f)]

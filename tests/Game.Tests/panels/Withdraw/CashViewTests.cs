@@ -10,7 +10,7 @@ public class CashViewTests
 {
     private static CashView Cash(PanelRig rig)
     {
-        var view = ShippedPanel.Make<CashView>("CashView");
+        var view = TemplatePanel.Make<CashView>("CashView");
         rig.Hub._cashView = view;
         return view;
     }
@@ -26,7 +26,7 @@ public class CashViewTests
     {
         using var rig = new PanelRig();
         var cash = Cash(rig);
-        var notice = ShippedPanel.Make<ArrivalNoticeView>("ArrivalNoticeView");
+        var notice = TemplatePanel.Make<ArrivalNoticeView>("ArrivalNoticeView");
 
         cash.SetCashNum(yuan);
         notice.SetData(yuan);
@@ -67,7 +67,7 @@ public class CashViewTests
     {
         using var rig = new PanelRig();
         var cash = Cash(rig);
-        var bind = ShippedPanel.Make<BindWXView>("BindWXView");
+        var bind = TemplatePanel.Make<BindWXView>("BindWXView");
         rig.Hub._bindWXView = bind;
         rig.Data.SetWX_Bang(0);
         rig.Data.OpenCashView(() => rig.Data._bingType = BindType.SavingPotView);

@@ -12,7 +12,7 @@ public class NoticeAndBindingTests
     {
         using var rig = new PanelRig();
         var tip = rig.MakeTipManager();
-        var notice = ShippedPanel.Make<ArrivalNoticeView>("ArrivalNoticeView");
+        var notice = TemplatePanel.Make<ArrivalNoticeView>("ArrivalNoticeView");
         rig.Hub._arrivalNoticeView = notice;
         rig.Hub.Show(PanelType.ArrivalNoticeView, true);
 
@@ -35,7 +35,7 @@ public class NoticeAndBindingTests
     public void AResultEndingInFail_OnlyLogs_AndThePanelStays(string result)
     {
         using var rig = new PanelRig();
-        var bind = ShippedPanel.Make<BindWXView>("BindWXView");
+        var bind = TemplatePanel.Make<BindWXView>("BindWXView");
         rig.Hub._bindWXView = bind;
         rig.Data.OpenBindWXView();
 
@@ -51,7 +51,7 @@ public class NoticeAndBindingTests
     public void AnUnreadableResult_ClosesThePanelButSendsNothing_AndCancelCloses()
     {
         using var rig = new PanelRig();
-        var bind = ShippedPanel.Make<BindWXView>("BindWXView");
+        var bind = TemplatePanel.Make<BindWXView>("BindWXView");
         rig.Hub._bindWXView = bind;
         rig.Data.OpenBindWXView();
 

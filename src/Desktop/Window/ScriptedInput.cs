@@ -1,20 +1,30 @@
 using System.Globalization;
 using Engine.Core;
 
-namespace Desktop.BoardDemo;
+namespace Desktop.Window;
 
 /// <summary>
-/// Pointer input played from a script on top of the real mouse, frame by frame, for screenshots:
+/// OMBREL_INPUT_SCRIPT: pointer input played on top of the real mouse, frame by frame, for checking the
+/// game under a virtual display with screenshots:
 /// "120 press 270 300; 130 move 400 300; 140 release 400 300; 200 drops 40 35" (the last drops 40
 /// balls 35 frames apart at changing places).
 /// </summary>
-internal sealed class DemoScript : IInputSource
+internal sealed class ScriptedInput : IInputSource
 {
     private readonly IInputSource? _inner;
     private readonly SortedDictionary<int, List<InputEvent>> _events = new();
     private int _frame;
 
-    public DemoScript(IInputSource? inner, string script)
+    public const string Variable = "OMBREL_INPUT_SCRIPT";
+
+    /// <summary>The window's input, with the script of the environment on top when there is one.</summary>
+    public static IInputSource Wrap(IInputSource inner)
+    {
+        var script = Environment.GetEnvironmentVariable(Variable);
+        return string.IsNullOrWhiteSpace(script) ? inner : new ScriptedInput(inner, script);
+    }
+
+    public ScriptedInput(IInputSource? inner, string script)
     {
         _inner = inner;
         foreach (var step in script.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))

@@ -4,7 +4,7 @@ using Engine.Templates;
 namespace Game.Tests.Panels.Withdraw;
 
 /// <summary>A panel made from its shipped template, hidden, the way its loader finds it.</summary>
-internal static class ShippedPanel
+internal static class TemplatePanel
 {
     public static T Make<T>(string template) where T : Component
     {

@@ -1,0 +1,143 @@
+using System.Globalization;
+using Engine.Scene;
+using Engine.Templates;
+using Engine.Tweens;
+using Engine.UI;
+using Game.Foundation;
+using Game.Panels.SignIn;
+using Game.Services;
+
+namespace Game.Panels.DailyReward;
+
+/// <summary>One stage row of the daily reward: its cash, its progress bar and its withdraw button.</summary>
+public class DailyRewardItem : Component, IItemBase<StageTaskItem>
+{
+    public Image? _btnWithDrawImg;
+    public Text? _btnTxt;
+    public Image? _sliderForImg;
+    public Text? _sliderValTxt;
+    public Text? _MoneyCountTxt;
+    public Text? _tipMoneyNumTxt;
+    public int _task_status;
+    public int _task_id;
+    public float _amount;
+    public bool isChangeSlider = true;
+    public float _sliderValue;
+    public ITween? sliderTween;
+
+    private Action? _sliderUpdate;
+
+    protected override void OnEnable()
+    {
+        isChangeSlider = false;
+        _sliderUpdate ??= SliderUpdate;
+        MonoMgr.GetInstance().AddUpdateListener(_sliderUpdate);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_sliderForImg != null) _sliderForImg.FillAmount = 0f;
+        isChangeSlider = true;
+        sliderTween?.Kill();
+        if (_sliderUpdate != null) MonoMgr.GetInstance().RemoveUpdateListener(_sliderUpdate);
+    }
+
+    /// <summary>Draws one stage; a progress text that is not a number throws, as the rows after it then do not draw.</summary>
+    public void InitInfo(StageTaskItem info)
+    {
+        Util.Log("InitInfo");
+        GameObject.Name = info.task_id.ToString(CultureInfo.InvariantCulture);
+        _task_status = info.task_status;
+        _task_id = info.task_id;
+        DealBtnStatus(info.task_status);
+        isChangeSlider = true;
+        DealSliderAni(float.Parse(info.task_progress, NumberStyles.Float, CultureInfo.InvariantCulture) / 100f);
+        if (_sliderValTxt != null) _sliderValTxt.Value = info.task_progress + "%";
+        _amount = info.amount / 100f;
+        var money = _amount.ToString("G7", CultureInfo.InvariantCulture) + "元";
+        if (_MoneyCountTxt != null) _MoneyCountTxt.Value = money;
+        if (_tipMoneyNumTxt != null) _tipMoneyNumTxt.Value = money;
+    }
+
+    public void DealBtnStatus(int _status)
+    {
+        switch (_status)
+        {
+            case 1:
+            case 2:
+                PanelFaces.SetFace(_btnWithDrawImg, "Sprite.btn_02");
+                if (_btnTxt != null) _btnTxt.Value = "提 现";
+                break;
+            case 3:
+                PanelFaces.SetFace(_btnWithDrawImg, "Sprite.btn_03");
+                if (_btnTxt != null) _btnTxt.Value = "已提现";
+                break;
+        }
+    }
+
+    public void DealSliderAni(float _targetValue)
+    {
+        Util.Log("DealSliderAni");
+        _sliderValue = 0f;
+        sliderTween?.Kill();
+        sliderTween = GameObject.Kernel.Tweens.To(() => _sliderValue, v => _sliderValue = v, _targetValue, 0.7f)
+            .SetEase(Ease.Linear)
+            .OnComplete(() =>
+            {
+                // The last step of the tween lands after this frame's copy: copy it here, or the bar stops short.
+                if (isChangeSlider && _sliderForImg != null) _sliderForImg.FillAmount = _sliderValue;
+                isChangeSlider = false;
+            });
+    }
+
+    public void SliderUpdate()
+    {
+        if (isChangeSlider && _sliderForImg != null) _sliderForImg.FillAmount = _sliderValue;
+    }
+
+    public void ClickBtnWithDraw()
+    {
+        MusicMgr.GetInstance().PlaySound("btnclick", false);
+        GetComponentInParent<DailyRewardView>()?.SetClickTask_id(_task_id);
+        Util.Log(string.Format(CultureInfo.InvariantCulture, "_task_id == {0}", _task_id));
+        if (_task_status != 2) return;
+        var data = DataManager.Instance;
+        if (data == null) return;
+        var amount = _amount;
+        data.OpenCashView(() =>
+        {
+            data._bingType = DataManager.BindType.DailyRewardView;
+            PanelManager.Instance?._cashView?.SetCashNum(amount);
+        });
+    }
+
+    /// <summary>The row's layout: 880 × 220 inside its 236 pitch, top edge at the row position.</summary>
+    public static Template RowTemplate()
+    {
+        const string ink = "#5A2E12FF";
+        var tb = TemplateBuilder.Rect("DailyRewardItem").Anchors(0.5f, 1, 0.5f, 1).Pivot(0.5f, 1).Size(880, 220)
+            .With("Image", ("color", "#FFE7C2FF"))
+            .With("DailyRewardItem",
+                ("_btnWithDrawImg", TemplateBuilder.Ref("BtnWithDraw", "Image")),
+                ("_btnTxt", TemplateBuilder.Ref("BtnWithDraw/Text", "Text")),
+                ("_sliderForImg", TemplateBuilder.Ref("Bar/Fill", "Image")),
+                ("_sliderValTxt", TemplateBuilder.Ref("Bar/Text", "Text")),
+                ("_MoneyCountTxt", TemplateBuilder.Ref("Money", "Text")),
+                ("_tipMoneyNumTxt", TemplateBuilder.Ref("Tip/Num", "Text")))
+            .Child(TemplateBuilder.Rect("Icon").At(-350, 10).Size(140, 140).With("Image", ("sprite", "Sprite.public_icon_cash_b"), ("raycastTarget", false)))
+            .Child(TemplateBuilder.Rect("Money").At(-350, -80).Size(200, 56)
+                .With("Text", ("text", "0元"), ("fontSize", 44), ("color", "#F23B2FFF"), ("alignment", "MiddleCenter")))
+            .Child(TemplateBuilder.Rect("Tip").At(-10, 50).Size(460, 56)
+                .With("Text", ("text", "看视频可提现"), ("fontSize", 40), ("color", ink), ("alignment", "MiddleLeft"))
+                .Child(TemplateBuilder.Rect("Num").At(130, 0).Size(200, 56)
+                    .With("Text", ("text", "0元"), ("fontSize", 40), ("color", "#F23B2FFF"), ("alignment", "MiddleLeft"))))
+            .Child(TemplateBuilder.Rect("Bar").At(-10, -40).Size(460, 40).With("Image", ("sprite", "Sprite.progress_bg"))
+                .Child(TemplateBuilder.Rect("Fill").Stretch().With("Image", ("sprite", "Sprite.progress_fill"), ("imageType", "Filled"), ("fillMethod", "Horizontal"), ("fillAmount", 0f)))
+                .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", "0%"), ("fontSize", 30), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))))
+            .Child(TemplateBuilder.Rect("BtnWithDraw").At(320, 0).Size(210, 100)
+                .With("Image", ("sprite", "Sprite.btn_02"))
+                .With("Button", ("target", TemplateBuilder.Ref("BtnWithDraw", "Image")), ("onClick", TemplateBuilder.Call("", "DailyRewardItem", "ClickBtnWithDraw")))
+                .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", "提 现"), ("fontSize", 44), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))));
+        return tb.ToTemplate();
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine.Resources;
+using Engine.Scene;
+using Engine.Storage;
+using Engine.UI;
+using Game.Foundation;
+
+namespace Game.Panels.DailyReward;
+
+/// <summary>
+/// The row procedure of the daily-reward and daily-task lists: rows are made on the first filling that
+/// needs them, 236 apart, and reused by index afterwards (never removed). The very first long list
+/// shows seven rows at once and the rest 1.5 s later; "MainBFresh" remembers that this happened.
+/// </summary>
+public static class RowSpawner
+{
+    public const float Pitch = 236f;
+    public const int FirstShown = 7;
+    public const string FreshKey = "MainBFresh";
+    public const string FreshValue = "MainBPelto";
+
+    /// <summary>
+    /// Draws <paramref name="items"/> into <paramref name="rows"/> under <paramref name="content"/>;
+    /// <paramref name="owner"/> gets the delayed "FreshContent" call.
+    /// </summary>
+    public static void Spawn<T, K>(Component owner, RectTransform content, List<T> items, List<K> rows, ITemplate? template, Func<T, int> id)
+        where K : Component, IItemBase<T>
+    {
+        var n = items.Count;
+        for (var i = 0; i < n; i++)
+        {
+            content.SizeDelta = new Vector2(0, n * Pitch);
+            if (i >= rows.Count)
+            {
+                var row = MakeRow<K>(content, template, i, id(items[i]));
+                if (row == null) return;
+                rows.Add(row);
+            }
+            rows[i].InitInfo(items[i]);
+        }
+        if (Prefs.HasKey(FreshKey))
+        {
+            for (var i = 0; i < content.ChildCount; i++) content.GetChild(i).GameObject.SetActive(true);
+        }
+        else
+        {
+            if (n == content.ChildCount)
+            {
+                for (var i = 0; i < content.ChildCount; i++) content.GetChild(i).GameObject.SetActive(i < FirstShown);
+            }
+            owner.Invoke("FreshContent", 1.5f);
+        }
+        content.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>Shows the rows past the first seven and remembers that the long list was shown once.</summary>
+    public static void Fresh(RectTransform? content)
+    {
+        Util.Log("FreshContent");
+        if (content == null) return;
+        for (var i = FirstShown; i < content.ChildCount; i++) content.GetChild(i).GameObject.SetActive(true);
+        content.LocalPosition = Vector3.Zero;
+        Prefs.SetString(FreshKey, FreshValue);
+    }
+
+    private static K? MakeRow<K>(RectTransform content, ITemplate? template, int index, int id) where K : Component
+    {
+        if (template == null)
+        {
+            Util.LogError("no row template for " + typeof(K).Name);
+            return null;
+        }
+        var obj = template.Instantiate(content);
+        obj.Name = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        obj.Transform.SetParent(content, false);
+        obj.Transform.LocalPosition = new Vector3(0, -Pitch * index, 0);
+        obj.Transform.LocalScale = Vector3.One;
+        var row = obj.GetComponent<K>();
+        if (row == null) Util.LogError("the row template carries no " + typeof(K).Name);
+        return row;
+    }
+}
