@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Scene;
 
-namespace Game.Panels.Rewards;
+namespace Game.Panels;
 
 /// <summary>
 /// A small looping animation that runs while the component is enabled: a pulse of the scale, a
