@@ -6,7 +6,7 @@ namespace ContentBuilder.Art;
 /// The drawing recipes. Every picture leaves a margin for its soft shadow; shapes are rounded,
 /// lit from the top left, with a dark rim so they read on any background at phone size.
 /// </summary>
-internal sealed class Painter
+internal sealed partial class Painter
 {
     private readonly SKTypeface _cjk;
     private readonly SKTypeface _bold;

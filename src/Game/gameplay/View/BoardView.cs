@@ -135,6 +135,7 @@ public sealed class BoardView : IBoardView
         driver.view = this;
         driver.game = game;
         TopBar = BoardTopBar.Build(this, game, canvasObj.Transform);
+        BoardButtons.Build(this, game, canvasObj.Transform, driver);
         BoardOverlays.Build(this, game, canvasObj.Transform, driver);
     }
 
@@ -142,6 +143,13 @@ public sealed class BoardView : IBoardView
     {
         if (_game == null) return;
         if (PropButtonClicked != null) { PropButtonClicked(_game); return; }
+        // With the game server in reach the press asks it first (its answer opens the prompt or starts hammer mode).
+        var server = Services.DataManager.Instance;
+        if (server.IsAlive() && ReferenceEquals(server.GameObject.Kernel, _game.GameObject.Kernel))
+        {
+            _game.GetComponentInChildren<Panels.BtnControl>(includeInactive: true)?.ClickBtnProp();
+            return;
+        }
         if (_game.isGameOver || _game.isPauseGame) return;
         _game.ShowItemsThat(!_game.isCanRecycle);
     }

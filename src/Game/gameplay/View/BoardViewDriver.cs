@@ -20,13 +20,24 @@ public sealed class BoardViewDriver : Component, ILateUpdatable
     public Text? bannerText;
 
     private readonly List<(RectTransform Ui, Transform World, Vector3 Offset)> _followers = new();
+    private readonly List<(SceneObject Ui, SceneObject Group)> _shownWith = new();
     private int _bannerNumber = -1;
 
     internal void Follow(RectTransform ui, Transform world, Vector3 offset) => _followers.Add((ui, world, offset));
 
+    /// <summary>Keeps an interface object shown exactly while a board group is (none: always shown).</summary>
+    internal void ShowWith(SceneObject ui, SceneObject? group)
+    {
+        if (group == null) return;
+        _shownWith.Add((ui, group));
+        ui.SetActive(group.ActiveSelf);
+    }
+
     public void LateUpdate()
     {
         if (view == null || game == null) return;
+        foreach (var (ui, group) in _shownWith)
+            if (ui.ActiveSelf != group.ActiveSelf) ui.SetActive(group.ActiveSelf);
         foreach (var (ui, world, offset) in _followers)
         {
             var shown = world.GameObject.ActiveInHierarchy && world.LossyScale.Y > 0.5f;
