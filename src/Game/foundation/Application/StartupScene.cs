@@ -27,6 +27,7 @@ public static class StartupScene
         ComponentTypes.RegisterAssembly(typeof(Image).Assembly);
         ComponentTypes.RegisterAssembly(typeof(StartupScene).Assembly);
         TemplateAssets.Install();
+        PackagedTemplateProvider.EnsureInstalled();
     }
 
     public static GameApplication Build(int appBuild, string receiverObjectName = "RecieveMessage")

@@ -1,3 +1,4 @@
+using Engine.Templates;
 using System.Collections;
 using System.Numerics;
 using Engine.Core;
@@ -252,7 +253,7 @@ public partial class AniControl : SingletonOne<AniControl>
             _ => ("", 0f),
         };
         if (pool.Length == 0) return;
-        PanelItemTemplates.EnsureInstalled();
+        PackagedTemplateProvider.EnsureInstalled();
         PoolMgr.GetInstance().GetObj(pool, obj =>
         {
             if (!this.IsAlive() || HbAniTrans == null)

@@ -1,3 +1,4 @@
+using Engine.Templates;
 using System.Globalization;
 using System.Numerics;
 using Engine.Scene;
@@ -49,7 +50,7 @@ public class RankingView : UIView, IUpdatable
     private CustomSV<RankList, RankingItem>? EnsureList()
     {
         if (sv != null || content == null) return sv;
-        PanelItemTemplates.EnsureInstalled();
+        PackagedTemplateProvider.EnsureInstalled();
         sv = new CustomSV<RankList, RankingItem>();
         sv.InitItemResName(RowPool);
         sv.InitItemSizeAndCol(RowWidth, RowHeight, 1);

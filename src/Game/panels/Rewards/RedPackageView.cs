@@ -1,3 +1,4 @@
+using Engine.Templates;
 using System.Globalization;
 using System.Numerics;
 using Engine.Scene;
@@ -38,7 +39,7 @@ public class RedPackageView : UIView, IUpdatable
     /// <summary>A new scrolled list; the rows of the last one go back to the pool first.</summary>
     public void Init()
     {
-        PackagedTemplates.Install();
+        PackagedTemplateProvider.EnsureInstalled();
         if (content == null) return;
         RecycleItem();
         sv = new CustomSV<HBData, RedPackageItem>();

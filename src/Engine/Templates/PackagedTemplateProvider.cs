@@ -1,21 +1,20 @@
 using Engine.Resources;
 using Engine.Storage;
-using Engine.Templates;
 
-namespace Game.Panels.Animation;
+namespace Engine.Templates;
 
 /// <summary>
-/// Pooled panel items ("Item/HBItem", "Item/RankingItem", ...) shipped as template files in the
-/// packaged folder: "Item/Cash" is "Resources/Item/Cash.json" there. Each file is parsed once;
-/// every load hands out the same template, which makes a fresh copy per instantiation.
+/// Templates shipped as files in the packaged folder's "Resources/" (pooled items such as "Item/Cash",
+/// "Resources/Item/Cash.json" there). Each file is parsed once; every load hands out the same template,
+/// which makes a fresh copy per instantiation. Paths that leave the folder are refused.
 /// </summary>
-public sealed class PanelItemTemplates : IResourceProvider
+public sealed class PackagedTemplateProvider : IResourceProvider
 {
-    private static PanelItemTemplates? _installed;
+    private static PackagedTemplateProvider? _installed;
     private readonly Dictionary<string, Template?> _cache = new(StringComparer.Ordinal);
     private readonly Func<string> _root;
 
-    public PanelItemTemplates(string? root = null)
+    public PackagedTemplateProvider(string? root = null)
     {
         _root = root == null ? () => DataPaths.PackagedRoot : () => root;
     }
@@ -23,9 +22,9 @@ public sealed class PanelItemTemplates : IResourceProvider
     /// <summary>Adds the provider for the packaged folder (again, should the providers have been cleared).</summary>
     public static void EnsureInstalled()
     {
-        _installed ??= new PanelItemTemplates();
-        Resources.RemoveProvider(_installed);
-        Resources.AddProvider(_installed);
+        _installed ??= new PackagedTemplateProvider();
+        Engine.Resources.Resources.RemoveProvider(_installed);
+        Engine.Resources.Resources.AddProvider(_installed);
     }
 
     public object? Load(string path, Type type)
