@@ -19,6 +19,7 @@ public static class GameWiring
         ServiceHooks.SetCashMoney = money => Gameplay.Game.Instance?.SetCashMoney(money);
         ServiceHooks.ControlRedDot = (type, on) => RedDotControl.OfBoard()?.ControlRedDot(type, on);
         ServiceHooks.GetSignPanelData = act => DataManager.Instance?.GetSignPanelData(act);
+        ServiceHooks.MakeSprite = bytes => Panels.Ranking.HeadImage.MakeSprite(bytes, "head");
         RewardHooks.Board = new GameRewardBoard();
         RewardHooks.Panels = new PanelRewardHub();
         BoardMount.ServicesFactory = () => new ConnectedBoardServices();

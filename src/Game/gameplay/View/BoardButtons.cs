@@ -77,13 +77,22 @@ internal static class BoardButtons
         var look = e.Name == "BtnGetHb" ? BoardUi.Fill(cell, "ImgTxt") : cell;
         BoardUi.Image(BoardUi.At(look, "Icon", 21, CellHeight / 2 - 1, 40, 40), view.Sprites(e.Icon), Color.White);
         BoardUi.Text(BoardUi.At(look, "Label", 56, CellHeight / 2 - 1, 44, 30), e.Caption, 17, Brown);
+        Text? countDown = null;
         if (e.Name == "BtnGetHb")
         {
-            var countDown = BoardUi.Text(BoardUi.At(cell, "GetTxt", CellWidth / 2, CellHeight / 2 - 1, CellWidth, 30), "00:00", 18, Color.FromHex("#E8402AFF"));
+            countDown = BoardUi.Text(BoardUi.At(cell, "GetTxt", CellWidth / 2, CellHeight / 2 - 1, CellWidth, 30), "00:00", 18, Color.FromHex("#E8402AFF"));
             countDown.GameObject.SetActive(false);
         }
         var button = cell.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(() => e.Click(buttons));
+        if (countDown != null)
+        {
+            // The lucky red packet's idle timer and count-down live on its button.
+            var lucky = cell.GameObject.AddComponent<Panels.LuckyHb.LuckHBControl>();
+            lucky._btnGet = button;
+            lucky._getTxt = countDown;
+            lucky._imgTxtObj = look.GameObject;
+        }
         return cell;
     }
 

@@ -21,8 +21,14 @@ public class NewPlayerView : UIView
     public void ClickGetTicket()
     {
         _endTransType = "HBPos";
+        var ani = Animation.AniControl.Instance;
+        if (ani != null)
+        {
+            ani._endTransType = Animation.AniControl.EndTrans.HBPos;
+            ani.Transform.SetAsLastSibling();
+        }
         RewardBoard.Sound("lingjiang");
-        // The red-packet icons fly to the ticket counter here once the currency animation exists.
+        ani?.UseCoinAni(Animation.AniControl.EndTrans.HBPos);
         PanelManager.Instance?.Show(PanelType.NewPlayerView, false);
     }
 }

@@ -166,8 +166,14 @@ public class RewardView : UIView
         {
             var kind = goods_id;
             goods_id = 0;
+            var ani = Animation.AniControl.Instance;
+            ani?.Transform.SetAsLastSibling();
             if (kind == 5) hub?.ShowIntertAd(30, 1f);
-            // The currency animation towards _endTransType starts here once it exists.
+            else if (ani != null && Enum.TryParse<Animation.AniControl.EndTrans>(end, out var trans))
+            {
+                ani._endTransType = trans;
+                ani.UseCoinAni(trans);
+            }
         }
         CancelInvoke(nameof(PlaySound));
         Invoke(nameof(PlaySound), 0.1f);
