@@ -37,26 +37,7 @@ public sealed class CircleGuidance : Component, IUpdatable
 
     public void Update()
     {
-        var next = SmoothDamp(currentRadius, radius, ref shrinkVelocity, shrinkTime, Time.DeltaTime);
+        var next = Engine.Core.Damping.SmoothDamp(currentRadius, radius, ref shrinkVelocity, shrinkTime, Time.DeltaTime);
         if (MathF.Abs(next - currentRadius) > 1e-6f) currentRadius = next;
-    }
-
-    /// <summary>Critically damped spring towards the target, without a speed limit.</summary>
-    internal static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        if (target - current > 0f == output > target)
-        {
-            output = target;
-            velocity = (output - target) / dt;
-        }
-        return output;
     }
 }
