@@ -182,6 +182,13 @@ public partial class DataManager
     public void OpenRewardView(Action? act) => GetRewardViewData(() => ShowThen(PanelType.RewardView, act));
     public void OpenNewPlayerView(Action? act) => LoadNewPlayerView(() => ShowThen(PanelType.NewPlayerView, act));
     public void OpenOnlineRewardView(Action? act) => LoadOnlineRewardView(() => ShowThen(PanelType.OnlineRewardView, act));
+    /// <summary>The cash dialog for a withdrawal of <paramref name="amount"/> that <paramref name="bindType"/> completes.</summary>
+    public void OpenCashViewFor(BindType bindType, float amount) => OpenCashView(() =>
+    {
+        _bingType = bindType;
+        PanelManager.Instance?._cashView?.SetCashNum(amount);
+    });
+
     public void OpenCashView(Action? act) => GetCashViewData(() => ShowThen(PanelType.CashView, act));
 
     public void OpenRuleView(string ruleType) => GetRuleViewObj(() =>

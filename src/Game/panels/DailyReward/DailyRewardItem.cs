@@ -104,11 +104,7 @@ public class DailyRewardItem : Component, IItemBase<StageTaskItem>
         var data = DataManager.Instance;
         if (data == null) return;
         var amount = _amount;
-        data.OpenCashView(() =>
-        {
-            data._bingType = DataManager.BindType.DailyRewardView;
-            PanelManager.Instance?._cashView?.SetCashNum(amount);
-        });
+        data.OpenCashViewFor(DataManager.BindType.DailyRewardView, amount);
     }
 
     /// <summary>The row's layout: 880 × 220 inside its 236 pitch, top edge at the row position.</summary>

@@ -146,11 +146,7 @@ public class DailyTaskView : UIView, IUpdatable
             case 2 when data != null:
                 data.SetTask_id(_task_id);
                 var amount = _amount;
-                data.OpenCashView(() =>
-                {
-                    data._bingType = DataManager.BindType.DailyTaskView;
-                    PanelManager.Instance?._cashView?.SetCashNum(amount);
-                });
+                data.OpenCashViewFor(DataManager.BindType.DailyTaskView, amount);
                 break;
             case 3:
                 TipManager.Instance?.ShowPop("今日已提现", 1.6f, 0);

@@ -105,11 +105,7 @@ public class LuckyHbView : UIView
         if (data == null) return;
         data.SetClickHongBao_id(_hongbao_id);
         var amount = _amount;
-        data.OpenCashView(() =>
-        {
-            data._bingType = DataManager.BindType.LuckyHBView;
-            PanelManager.Instance?._cashView?.SetCashNum(amount);
-        });
+        data.OpenCashViewFor(DataManager.BindType.LuckyHBView, amount);
     }
 
     public void CloseLuckyHbView()

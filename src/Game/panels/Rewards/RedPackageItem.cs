@@ -68,11 +68,7 @@ public class RedPackageItem : Component, IItemBase<HBData>
                 // row must not change what a WeChat binding under way will withdraw.
                 data.SetClickHongBao_id(_hongbao_id);
                 var amount = _amount;
-                data.OpenCashView(() =>
-                {
-                    data._bingType = DataManager.BindType.RedPackageView;
-                    PanelManager.Instance?._cashView?.SetCashNum(amount);
-                });
+                data.OpenCashViewFor(DataManager.BindType.RedPackageView, amount);
                 break;
         }
     }

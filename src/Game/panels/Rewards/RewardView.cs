@@ -190,11 +190,7 @@ public class RewardView : UIView
         if (data == null) return;
         data.SetClickHongBao_id(_hongbao_id);
         var amount = _amount;
-        data.OpenCashView(() =>
-        {
-            data._bingType = DataManager.BindType.RedPackageView;
-            PanelManager.Instance?._cashView?.SetCashNum(amount);
-        });
+        data.OpenCashViewFor(DataManager.BindType.RedPackageView, amount);
     }
 
     public void PlaySound() => RewardBoard.Sound("lingjiang");

@@ -69,11 +69,7 @@ public class SavingPotView : UIView
                 break;
             case 2:
                 // The dialog opens whatever the advert's outcome.
-                mJavaManager.RewardAdShow(AdPlacement, _ => DataManager.Instance?.OpenCashView(() =>
-                {
-                    if (DataManager.Instance != null) DataManager.Instance._bingType = DataManager.BindType.SavingPotView;
-                    PanelManager.Instance?._cashView?.SetCashNum(_amount);
-                }));
+                mJavaManager.RewardAdShow(AdPlacement, _ => DataManager.Instance?.OpenCashViewFor(DataManager.BindType.SavingPotView, _amount));
                 break;
             case 1:
                 TipManager.Instance?.ShowPop("存钱币不足", 1.6f, 0);

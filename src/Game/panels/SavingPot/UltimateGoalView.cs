@@ -115,11 +115,7 @@ public class UltimateGoalView : UIView, IUpdatable
         switch (_task_status)
         {
             case 2:
-                DataManager.Instance?.OpenCashView(() =>
-                {
-                    if (DataManager.Instance != null) DataManager.Instance._bingType = DataManager.BindType.UltimateGoalView;
-                    PanelManager.Instance?._cashView?.SetCashNum(_amount);
-                });
+                DataManager.Instance?.OpenCashViewFor(DataManager.BindType.UltimateGoalView, _amount);
                 break;
             case 1:
                 TipManager.Instance?.ShowPop("目标未达成", 1.6f, 0);

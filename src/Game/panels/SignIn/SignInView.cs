@@ -154,11 +154,7 @@ public class SignInView : UIView
         switch (Util.GetInt(reward["reward_type"]))
         {
             case 2:
-                data2.OpenCashView(() =>
-                {
-                    data2._bingType = DataManager.BindType.SignInView;
-                    PanelManager.Instance?._cashView?.SetCashNum(_rewardAmount);
-                });
+                data2.OpenCashViewFor(DataManager.BindType.SignInView, _rewardAmount);
                 break;
             case 1:
                 data2.OpenRewardView(() =>
