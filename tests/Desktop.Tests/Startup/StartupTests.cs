@@ -33,6 +33,16 @@ public class StartupTests
         var paths = f.Server.Journal.Select(e => e.Path).ToList();
         Assert.True(paths.IndexOf("/configure/getUpgrade") < paths.IndexOf("/user/userInit"));
         Assert.Contains("/user/userInfo", paths);
+
+        // The board's one-shot sounds sit under the application object at its effect volume.
+        f.App.mOtherVolume = 0.4f;
+        var merge = AudioManager.Play3DSound("merge_1");
+        AudioManager.PlayBtnSound();
+        foreach (var source in new[] { merge!, AudioManager.btnAudioSource! })
+        {
+            Assert.Same(f.App.Transform, source.Transform.Parent);
+            Assert.Equal(0.4f, source.Volume);
+        }
     }
 
     [Fact]
