@@ -23,7 +23,7 @@ public partial class DataManager
     public void GetStageTaskTradOut() => Send(WebType.StageTaskTradOut);
     public void GetSignReward() => Send(WebType.SignReward);
 
-    /// <summary>The ultimate goal's withdrawal; offered, no flow sends it.</summary>
+    /// <summary>The ultimate goal's withdrawal (the rebate); the cash dialog sends it for that bind type.</summary>
     public void GetFinalTaskTradOutConf() => Send(WebType.FinalTaskTradOut);
 
     /// <summary>Withdraws the daily task chosen in <see cref="_task_id"/>; id 0 sends nothing.</summary>
@@ -40,7 +40,7 @@ public partial class DataManager
 
     /// <summary>
     /// Sends the withdrawal that belongs to <see cref="_bingType"/>: what the cash dialog does for a
-    /// bound account and what a successful binding completes. None and the ultimate goal send nothing.
+    /// bound account and what a successful binding completes. None sends nothing.
     /// </summary>
     public void SendPendingWithdrawal()
     {
@@ -61,6 +61,9 @@ public partial class DataManager
                 break;
             case BindType.SignInView:
                 GetSignReward();
+                break;
+            case BindType.UltimateGoalView:
+                GetFinalTaskTradOutConf();
                 break;
         }
     }

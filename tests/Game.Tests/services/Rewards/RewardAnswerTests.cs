@@ -57,7 +57,7 @@ public class RewardAnswerTests
     [InlineData("WxBindCallBack", "{}", "bind=DailyRewardView", "ShowPop(微信绑定成功,1.6)", 0, 0f, "", "/user/stageTaskTradOut")]
     [InlineData("WxBindCallBack", "{}", "bind=DailyTaskView;task=5", "ShowPop(微信绑定成功,1.6)", 0, 0f, "", "/user/dayTaskTradOut task_id=5 | 5")]
     [InlineData("WxBindCallBack", "{}", "bind=SignInView", "ShowPop(微信绑定成功,1.6)", 0, 0f, "", "/sign/signReward")]
-    [InlineData("WxBindCallBack", "{}", "bind=UltimateGoalView", "ShowPop(微信绑定成功,1.6)", 0, 0f, "", "")]
+    [InlineData("WxBindCallBack", "{}", "bind=UltimateGoalView", "ShowPop(微信绑定成功,1.6)", 0, 0f, "", "/user/finalTaskTradOut")]
     [InlineData("WxBindCallBack", "{}", "bind=LuckyHBView", "ShowPop(微信绑定成功,1.6)", 0, 0f, "", "")]
     // Advert records.
     [InlineData("AdHisCallBack", """{"ad_type":"stage_ad"}""", "", "", 0, 0f, "", "/task/stageTask")]
