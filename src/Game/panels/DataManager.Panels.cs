@@ -169,7 +169,8 @@ public partial class DataManager
 
     public void OpenGameOverView() => GetGameOverView(() =>
     {
-        GetGameEnd();
+        if (PanelManager.Instance?.gm is { } board) GetGameEnd(board.score);
+        else GetGameEnd();
         ShowPanel(PanelType.GameOverView);
     });
 

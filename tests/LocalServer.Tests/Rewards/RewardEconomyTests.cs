@@ -256,6 +256,20 @@ public class RewardEconomyTests
         Assert.Equal(1, (await Ok(f, token, "/sign/add"))["reward"]!["sign_day"]!.GetValue<int>());
     }
 
+    [Theory]
+    [InlineData(null, 9100, 9100)]
+    [InlineData("13860", 13860, 13860)]
+    [InlineData("500", 500, 9100)]
+    [InlineData("-1", 9100, 9100)]
+    public async Task GameEnd_AnswersTheGamesFinalScoreWhenSent_ElseTheLastReported(string? final, int score, int best)
+    {
+        var (f, token) = await Start();
+        await using var _ = f;
+        await Ok(f, token, "/user/updateScore", ("user_score", "9100"));
+        var end = await Ok(f, token, "/user/gameEnd", final == null ? [] : [("user_score", final)]);
+        Assert.Equal((score, best), (end["score"]!.GetValue<int>(), end["max_score"]!.GetValue<int>()));
+    }
+
     [Fact]
     public async Task NewPlayer_GetsTheGiftOnceOnTheFirstFour()
     {

@@ -15,8 +15,10 @@ public class GameOverViewTests
     {
         using var rig = new PanelRig();
         rig.Watched = () => rig.Hub._gameOverView?.GameObject;
+        // The board's final score goes with the request, so the answer's score is this game's.
+        rig.Board.score = 13860;
         var view = Shown(rig);
-        Assert.Equal(["GameEnd down"], rig.Sent);
+        Assert.Equal(["GameEnd 13860 down"], rig.Sent);
         Assert.True(view.GameObject.ActiveSelf);
 
         view.SetGameOverData("{\"score\":120,\"max_score\":560,\"mix_data\":{\"value\":64,\"num\":3}}");
