@@ -232,13 +232,24 @@ public class RewardEconomyTests
     {
         var (f, token) = await Start();
         await using var _ = f;
-        await Ok(f, token, "/user/updateScore", ("user_score", "70000"));
+        for (var i = 0; i < 12; i++) await Ok(f, token, "/user/updateMix", ("max_mix", "2048"));
         var first = await Ok(f, token, "/act/getActRank", ("type", "first"));
         Assert.Equal(13, first["list"]!.AsArray().Count);
         Assert.Equal(1, first["user_self_rank"]!["rank"]!.GetValue<int>());
         var second = await Ok(f, token, "/act/getActRank", ("type", "second"));
         Assert.Equal(7, second["list"]!.AsArray().Count);
         Assert.Equal(7, second["user_self_rank"]!["rank"]!.GetValue<int>());
+        // Both rankings are ordered by the count their rows show, today's and every day's.
+        foreach (var ranking in new[] { first, second })
+        {
+            var shown = ranking["list"]!.AsArray().Select(x => x!["user_mix"]!.GetValue<int>()).ToList();
+            Assert.Equal(shown.OrderByDescending(x => x), shown);
+        }
+        Assert.Equal(12, first["user_self_rank"]!["user_mix"]!.GetValue<int>());
+        f.Now = f.Now.AddDays(1);
+        var nextDay = await Ok(f, token, "/act/getActRank", ("type", "first"));
+        Assert.Equal((0, 13), (nextDay["user_self_rank"]!["user_mix"]!.GetValue<int>(), nextDay["user_self_rank"]!["rank"]!.GetValue<int>()));
+        Assert.Equal(12, (await Ok(f, token, "/act/getActRank", ("type", "second")))["user_self_rank"]!["user_mix"]!.GetValue<int>());
         await Refused(f, token, "/act/getActRank", ("type", "third"));
 
         for (var i = 3; i > 0; i--) Assert.Equal(i - 1, (await Ok(f, token, "/user/useProps"))["user_prop"]!.GetValue<int>());
