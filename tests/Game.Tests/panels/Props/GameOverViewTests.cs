@@ -30,6 +30,22 @@ public class GameOverViewTests
         Assert.Equal(new Vector3(0.5f), view._iconSpr!.Transform.LocalScale);
     }
 
+    [Fact]
+    public void AnOpenHammerPrompt_IsHiddenWhenTheGameOverOpens_AndTheBoardStaysPaused()
+    {
+        using var rig = new PanelRig();
+        var prompt = TemplatePanel.Make<PropPromptView>("PropsPromptView");
+        rig.Hub._propPromptView = prompt;
+        rig.Hub.Show(PanelManager.PanelType.PropPromptView, true);
+
+        var view = Shown(rig);
+
+        Assert.False(prompt.GameObject.ActiveSelf);
+        Assert.True(view.GameObject.ActiveSelf);
+        Assert.True(PanelManager._panelShow);
+        Assert.True(rig.Board.isPauseGame);
+    }
+
     [Theory]
     [InlineData("{\"score\":7}", "7", "560", "x3")]
     [InlineData("{\"max_score\":900}", "120", "900", "x3")]
