@@ -77,12 +77,16 @@ public partial class DataManager
         // The fen amount comes as an integer text; anything else ends the handler here.
         int? draw = StringOf(trade, "draw_amount") is { } text ? int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture) : null;
         var template = IntOf(trade, "hongbao_template_id");
+        var held = IntOf(m.data, "user_ticket");
+        var firstHb = Obj(m.data, "first_hb");
 
         if (draw is { } fen)
         {
             ShowArrival(fen / 100f);
             Board.AddHBTicket(checked(-100 * fen));
             if (_bingType == BindType.LuckyHBView) GetLuckyHbViewData();
+            // A reward pop-up still up behind the withdrawal shows the tickets that are left.
+            if (held is { } tickets && firstHb != null) Panels.RewardViewFollowTickets(firstHb.ToString(), tickets);
         }
         if (template is >= 1 and <= 10) MobEvent("list_" + Text(template.Value) + "_success");
     });

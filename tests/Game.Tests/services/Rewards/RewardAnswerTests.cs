@@ -35,6 +35,7 @@ public class RewardAnswerTests
     // Withdrawals and their feeds.
     [InlineData("HbTradOutCallBack", """{"trade_info":{"draw_amount":30,"hongbao_template_id":3}}""", "", Arrival + "(0.3)", -3000, 0f, "list_3_success", "/task/myHb")]
     [InlineData("HbTradOutCallBack", """{"trade_info":{"draw_amount":"50","hongbao_template_id":11}}""", "bind=LuckyHBView", Arrival + "(0.5)", -5000, 0f, "", "/task/myHb;/task/getLuckHb")]
+    [InlineData("HbTradOutCallBack", """{"trade_info":{"draw_amount":30,"hongbao_template_id":1},"user_ticket":100,"first_hb":{"ticket":5000}}""", "", Arrival + "(0.3);RewardViewFollowTickets", -3000, 0f, "list_1_success", "/task/myHb")]
     [InlineData("HbTradOutCallBack", """{"trade_info":{"draw_amount":30.5}}""", "", "", 0, 0f, "", "/task/myHb")]
     [InlineData("HbTradOutCallBack", """{}""", "", "", 0, 0f, "", "/task/myHb")]
     [InlineData("SaveMoneyTradeoutCallBack", """{"trade_info":{"amount":150,"hb_status":3}}""", "", "ShowPop(提现成功,1);SavingPotViewSaveMoneyTradeoutCallBack;" + Arrival + "(1.5)", 0, 0f, "savingBox_success", "")]
