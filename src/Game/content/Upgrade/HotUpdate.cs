@@ -45,11 +45,11 @@ public class HotUpdate : Component, IUpdatable
 
     public void UpgradeInfo()
     {
-        Log.Error("CheckHotUpdate -->" + Util.GetVersion());
+        Log.Info("CheckHotUpdate -->" + Util.GetVersion());
         if (string.IsNullOrEmpty(Modules._uc_token))
         {
             var bridge = GetJavaManager.GetInstance();
-            Log.Error("AAAAAAAAAAbb" + (bridge == null));
+            Log.Info("AAAAAAAAAAbb" + (bridge == null));
             if (bridge == null) { mGameApp?.GetUpgradeInfo(CheckHotUpdate); return; }
             bridge.GetRegisterToken(answer =>
             {
@@ -86,7 +86,7 @@ public class HotUpdate : Component, IUpdatable
 
     public void CheckHotUpdate(JsonObject? data)
     {
-        Log.Error("CheckHotUpdate---->data = " + (data == null));
+        Log.Info("CheckHotUpdate---->data = " + (data == null));
         if (data == null)
         {
             mGameApp?.InitPlayer();
@@ -98,7 +98,7 @@ public class HotUpdate : Component, IUpdatable
             Log.Error("CheckHotUpdate state --> missing \"upgrade_force\"");
             return;
         }
-        Log.Error("CheckHotUpdate state -->" + force + "-->" + (mGameApp?.hasInit ?? false));
+        Log.Info("CheckHotUpdate state -->" + force + "-->" + (mGameApp?.hasInit ?? false));
         switch (force)
         {
             case 2:
@@ -148,20 +148,20 @@ public class HotUpdate : Component, IUpdatable
 
     public void DoHotUpdate(string url, string version)
     {
-        Log.Error("HotUpdate:" + url);
+        Log.Info("HotUpdate:" + url);
         if (mGameApp != null) mGameApp.hasInit = false;
         StartRoutine(DownloadFile(url, version));
     }
 
     public IEnumerator DownloadFile(string url, string version)
     {
-        Log.Error("_DownloadFile:" + url);
+        Log.Info("_DownloadFile:" + url);
         web = WebRequest.Get(url).Send();
-        Log.Error("web.isDone: " + web.IsDone + "-->" + (web.Result == WebRequestResult.ProtocolError));
+        Log.Info("web.isDone: " + web.IsDone + "-->" + (web.Result == WebRequestResult.ProtocolError));
         while (!web.IsDone)
         {
             var progress = web.DownloadProgress;
-            Log.Error("web.downloadProgress = " + progress.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Info("web.downloadProgress = " + progress.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (progTxt != null)
             {
                 progTxt.GameObject.SetActive(true);
@@ -172,7 +172,8 @@ public class HotUpdate : Component, IUpdatable
         }
         var request = web;
         web = null;
-        Log.Error("web.isHttpError = " + (request.Result == WebRequestResult.ProtocolError) + "-->" + (request.Result == WebRequestResult.ConnectionError));
+        Log.Write(request.Result == WebRequestResult.Success ? LogLevel.Info : LogLevel.Error,
+            "web.isHttpError = " + (request.Result == WebRequestResult.ProtocolError) + "-->" + (request.Result == WebRequestResult.ConnectionError));
         if (request.Result != WebRequestResult.Success)
         {
             Kernel.Current.Quit();
@@ -192,7 +193,7 @@ public class HotUpdate : Component, IUpdatable
     {
         isUnzip = true;
         var dirPath = path[..(path.Replace('\\', '/').LastIndexOf('/'))];
-        Log.Error("dirpath is:" + dirPath);
+        Log.Info("dirpath is:" + dirPath);
         ZipArchive archive;
         try
         {
@@ -212,7 +213,7 @@ public class HotUpdate : Component, IUpdatable
             foreach (var entry in archive.Entries)
             {
                 if (entry.FullName.StartsWith('.')) continue;
-                Log.Error("name is:" + entry.FullName + " zipStream " + entry + " dirPath " + dirPath);
+                Log.Info("name is:" + entry.FullName + " zipStream " + entry + " dirPath " + dirPath);
                 try
                 {
                     using var stream = entry.Open();
@@ -229,9 +230,9 @@ public class HotUpdate : Component, IUpdatable
                 if (doneCount % indicatorStep == 0) yield return WaitForEndOfFrame.Instance;
             }
         }
-        Log.Error("解压完成：" + path);
+        Log.Info("解压完成：" + path);
         Util.SetVersion(version);
-        Log.Error("设置新版本号：" + Util.GetVersion());
+        Log.Info("设置新版本号：" + Util.GetVersion());
         File.Delete(path);
         isUnzip = false;
         UpgradeInfo();

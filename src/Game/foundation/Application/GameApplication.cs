@@ -66,7 +66,7 @@ public partial class GameApplication : Component
     public PosTrans _posTrans = PosTrans.None;
 
     /// <summary>Panel paths whose template is loading: a second request waits for the first instead of making a second panel.</summary>
-    private readonly Dictionary<string, List<Action<SceneObject>>> _pendingPanels = new();
+    private readonly Dictionary<string, (List<Action<SceneObject>> Arrived, List<Action> Failed)> _pendingPanels = new();
 
     protected override void Awake() => Instance = this;
 
