@@ -24,6 +24,9 @@ namespace Game.Foundation;
 public partial class GameApplication : Component
 {
     public static GameApplication Instance;
+
+    /// <summary>The toast when the settings file is read-only: the game plays on but keeps nothing.</summary>
+    public const string ReadOnlySettingsTip = "设置文件是只读的，本次游戏进度不会保存";
     public static AssetBundleManager? assetBundleManager;
 
     public LuaHost? luaHostIns;
@@ -96,8 +99,15 @@ public partial class GameApplication : Component
         }
 
         InitABManager(ShowLoadPanel);
-        LoadManager.Ready();
+        ReadLevelTable();
         LuaFixing();
+    }
+
+    /// <summary>The level table; with no readable table at all the board plays its default level, and the start-up goes on.</summary>
+    private static void ReadLevelTable()
+    {
+        try { LoadManager.Ready(); }
+        catch (FormatException e) { Log.Error("the level table cannot be read (" + e.Message + "); the board plays its default level"); }
     }
 
     public void InitABManager(Action callback)
@@ -169,6 +179,7 @@ public partial class GameApplication : Component
                     PlaceFullScreen(tip);
                     if (PanelManager.Instance != null) PanelManager.Instance._popPanelObj = tip;
                     tip.SetActive(true);
+                    if (Prefs.Store.IsReadOnly) TipManager.Instance?.ShowPop(ReadOnlySettingsTip, 5f, 0);
                     isLoadDataManager = true;
                 });
                 StartDataInitPoll();
