@@ -171,6 +171,25 @@ public class RewardEconomyTests
     }
 
     [Fact]
+    public async Task DailyReset_TheFirstUserInformationOfANewDayShowsTodaysRedDotsNotYesterdays()
+    {
+        var (f, token) = await Start();
+        await using var _ = f;
+        await Ok(f, token, "/sign/add");
+        await Ok(f, token, "/user/adHis", ("ad_type", "stage_ad"), ("ad_data", "a"));
+        await Ok(f, token, "/user/adHis", ("ad_type", "stage_ad"), ("ad_data", "b"));
+        for (var i = 0; i < 2; i++) await Ok(f, token, "/user/updateMix", ("max_mix", "2048"));
+        (int NewDay, bool Task, bool Stage, bool Final) Dots(JsonObject d) => (d["is_new_day"]!.GetValue<int>(),
+            d["day_task_status"]!.GetValue<bool>(), d["stage_hb_box_status"]!.GetValue<bool>(), d["final_hb_box_status"]!.GetValue<bool>());
+
+        Assert.Equal((1, true, true, true), Dots(await Ok(f, token, "/user/userInfo")));
+        f.Now = f.Now.AddDays(1);
+        // Nothing else was asked today: the day's task and the stage box start again, the goal's box stays.
+        Assert.Equal((1, false, false, true), Dots(await Ok(f, token, "/user/userInfo")));
+        Assert.Equal((0, false, false, true), Dots(await Ok(f, token, "/user/userInfo")));
+    }
+
+    [Fact]
     public async Task Boxes_PayTheirOwnTicketsOnceAndClearTheirRedDots()
     {
         var (f, token) = await Start();
