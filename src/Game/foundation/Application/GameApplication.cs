@@ -88,6 +88,7 @@ public partial class GameApplication : Component
         if (assetBundleManager == null || !assetBundleManager.IsAlive())
         {
             assetBundleManager = GameObject.AddComponent<AssetBundleManager>();
+            assetBundleManager.onPackagedFault += ShowContentFault;
             var cache = new DirectoryInfo(assetBundleManager.pathResolver.BundleCacheDir + "/");
             if (!cache.Exists)
             {
@@ -102,6 +103,16 @@ public partial class GameApplication : Component
         ReadLevelTable();
         LuaFixing();
     }
+
+    /// <summary>The packaged content is damaged: the game cannot repair it, so the player is told plainly.</summary>
+    public void ShowContentFault(string fileName)
+    {
+        var names = assetBundleManager?.packagedFaults is { Count: > 0 } all ? string.Join("\n", all) : fileName;
+        FaultNotice.Show(ContentFaultText + "\n\n" + names);
+    }
+
+    /// <summary>The lead of the notice for damaged packaged content.</summary>
+    public const string ContentFaultText = "游戏文件已损坏，无法正常运行。\n请重新安装游戏。";
 
     /// <summary>The level table; with no readable table at all the board plays its default level, and the start-up goes on.</summary>
     private static void ReadLevelTable()
