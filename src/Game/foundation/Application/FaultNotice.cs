@@ -33,13 +33,13 @@ public static class FaultNotice
         var shade = new SceneObject("Shade", static () => new RectTransform());
         shade.Transform.SetParent(canvasObj.Transform, false);
         Stretch((RectTransform)shade.Transform, 0f);
-        shade.AddComponent<Image>().Color = new Color(0.08f, 0.05f, 0.03f, 0.92f);
+        shade.AddComponent<Image>().Color = new Color(0.08f, 0.05f, 0.03f, 0.96f);
 
         var textObj = new SceneObject("Text", static () => new RectTransform());
         textObj.Transform.SetParent(shade.Transform, false);
-        Stretch((RectTransform)textObj.Transform, 40f);
+        Stretch((RectTransform)textObj.Transform, 80f);
         var text = textObj.AddComponent<Text>();
-        text.FontSize = 30;
+        text.FontSize = 52;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Color.White;
         return text;
