@@ -8,12 +8,13 @@ public class StartFailureTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("ombrel-fail-").FullName;
 
-    public enum Fault { DataFolderUnderAFile, SettingsFileUnreadable }
+    public enum Fault { DataFolderUnderAFile, SettingsFileUnreadable, DatabaseUnopenable }
 
     [Theory]
     [InlineData(Fault.DataFolderUnderAFile, "user data folder")]
     [InlineData(Fault.SettingsFileUnreadable, "settings file")]
-    public void A_data_folder_or_settings_file_the_game_cannot_use_ends_with_one_clear_line_and_a_non_zero_exit(Fault fault, string named)
+    [InlineData(Fault.DatabaseUnopenable, "stand-in server's database")]
+    public void A_data_folder_settings_file_or_database_the_game_cannot_use_ends_with_one_clear_line_and_a_non_zero_exit(Fault fault, string named)
     {
         var data = Path.Combine(_dir, "data");
         if (fault == Fault.DataFolderUnderAFile)
@@ -23,8 +24,8 @@ public class StartFailureTests : IDisposable
         }
         else
         {
-            // A folder in the settings file's place cannot be read, even by a superuser.
-            Directory.CreateDirectory(Path.Combine(data, "settings.json"));
+            // A folder in the file's place cannot be read or written, even by a superuser.
+            Directory.CreateDirectory(Path.Combine(data, fault == Fault.SettingsFileUnreadable ? "settings.json" : "local-server.db"));
         }
 
         var (code, stdout, stderr) = Run(data);
