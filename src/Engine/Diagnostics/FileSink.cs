@@ -16,7 +16,8 @@ public sealed class FileSink : ILogSink, IDisposable
             if (!OperatingSystem.IsWindows())
             {
                 options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-                if (File.Exists(path)) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                try { if (File.Exists(path)) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"log file {path} keeps its rights: {e.Message}"); }
             }
             _writer = new StreamWriter(new FileStream(path, options)) { AutoFlush = true };
         }

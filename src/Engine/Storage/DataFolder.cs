@@ -57,7 +57,14 @@ public static class DataFolder
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     private static void Strip(FileSystemInfo entry)
     {
-        var mode = entry.UnixFileMode;
-        if ((mode & OthersAndGroup) != 0) entry.UnixFileMode = mode & ~OthersAndGroup;
+        try
+        {
+            var mode = entry.UnixFileMode;
+            if ((mode & OthersAndGroup) != 0) entry.UnixFileMode = mode & ~OthersAndGroup;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another user's file keeps its rights; the write check below decides whether the game can start.
+        }
     }
 }
