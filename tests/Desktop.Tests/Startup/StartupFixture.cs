@@ -101,6 +101,7 @@ internal sealed class StartupFixture : IAsyncDisposable
         Game.Gameplay.Game.ResetInstance();
         Game.Content.Lua.LuaHost.ResetInstance();
         Game.Gameplay.Player.ResetInstance();
+        Game.Gameplay.LoadManager.ResetTable();
         MonoMgr.ResetInstance();
         PoolMgr.ResetInstance();
         Modules._uc_token = "";

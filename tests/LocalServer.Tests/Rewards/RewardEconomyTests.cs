@@ -170,6 +170,28 @@ public class RewardEconomyTests
         Assert.Equal("任务进度不足", await Refused(f, token, "/user/dayTaskTradOut", ("task_id", "100")));
     }
 
+    [Fact]
+    public async Task DailyReset_TheFirstUserInformationOfANewDayShowsTodaysRedDotsNotYesterdays()
+    {
+        var (f, token) = await Start();
+        await using var _ = f;
+        await Ok(f, token, "/sign/add");
+        await Ok(f, token, "/user/adHis", ("ad_type", "stage_ad"), ("ad_data", "a"));
+        await Ok(f, token, "/user/adHis", ("ad_type", "stage_ad"), ("ad_data", "b"));
+        for (var i = 0; i < 2; i++) await Ok(f, token, "/user/updateMix", ("max_mix", "2048"));
+        (int NewDay, bool Task, bool Stage, bool Final) Dots(JsonObject d) => (d["is_new_day"]!.GetValue<int>(),
+            d["day_task_status"]!.GetValue<bool>(), d["stage_hb_box_status"]!.GetValue<bool>(), d["final_hb_box_status"]!.GetValue<bool>());
+
+        Assert.Equal((1, true, true, true), Dots(await Ok(f, token, "/user/userInfo")));
+        await Ok(f, token, "/user/hbBoxReward", ("type", "stage"));
+        Assert.Equal((0, true, false, true), Dots(await Ok(f, token, "/user/userInfo")));
+        f.Now = f.Now.AddDays(1);
+        // Nothing else was asked today: the day's task starts again and the stage box can be opened
+        // again; the goal's box, never opened, stays.
+        Assert.Equal((1, false, true, true), Dots(await Ok(f, token, "/user/userInfo")));
+        Assert.Equal((0, false, true, true), Dots(await Ok(f, token, "/user/userInfo")));
+    }
+
     [Theory]
     [InlineData("stage", "/task/stageTask", "stage_hb_box_status", 600)]
     [InlineData("final", "/task/finalTask", "final_hb_box_status", 1000)]
