@@ -43,7 +43,7 @@ internal static class Program
         AudioSystem.Backend = audio ?? (IAudioBackend)SilentAudioBackend.Instance;
         PackagedAudioProvider.EnsureInstalled();
 
-        var glyphs = GlyphCache.FromSystem();
+        var glyphs = GlyphCache.Shipped();
         FontMetrics.Current = glyphs;
 
         var kernel = new Kernel();

@@ -17,8 +17,7 @@ public class ScreenshotTests
     public void The_sample_scene_shows_sprites_panel_bar_and_mixed_chinese_and_latin_text()
     {
         var launcher = Launcher();
-        Skip.If(launcher == null, "no DISPLAY and no xvfb-run: install xvfb (apt-get install xvfb) to run the screenshot test");
-        Skip.If(FontLocator.CjkFont() == null, "no CJK font found through fontconfig: install fonts-droid-fallback");
+        Skip.If(launcher == null, "no display: run it under a virtual one, xvfb-run -a dotnet test (Debian: apt-get install xvfb), as .ci/run does");
 
         var dir = Path.Combine(Path.GetTempPath(), "ombrel-shot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -36,7 +35,7 @@ public class ScreenshotTests
             var bg = px.At(5, 5);
             Assert.True(px.CountWhere(new RectI(0, 0, 540, 960), c => Vector3.Distance(c, bg) > 30) > 540 * 960 / 10);
 
-            using var glyphs = GlyphCache.FromSystem();
+            using var glyphs = GlyphCache.Shipped();
             var size = SampleScene.TitleSize;
             var at = SampleScene.TitleAt;
             var width = SampleScene.Measure(glyphs, SampleScene.Title, size);
@@ -45,7 +44,7 @@ public class ScreenshotTests
             Assert.Equal(0, px.CountWhere(new RectI(0, (int)at.Y - 30, 540, 25), IsInk));
             Assert.Equal(0, px.CountWhere(new RectI((int)(at.X + width + 4), line.Y, 540 - (int)(at.X + width + 4), line.H), IsInk));
 
-            // Every visible character leaves ink in its own cell: Chinese glyphs from the CJK face, Latin from the fallback.
+            // Every visible character leaves ink in its own cell: Chinese and Latin glyphs from the shipped face.
             var x = at.X;
             foreach (var c in SampleScene.Title)
             {
@@ -101,7 +100,11 @@ public class ScreenshotTests
         if (launcher.Length > 0) psi.ArgumentList.Add(dotnet);
         psi.ArgumentList.Add(exe);
         psi.Environment["OMBREL_DATA_DIR"] = Path.Combine(dir, "data");
-        psi.Environment["OMBREL_CONTENT_DIR"] = Path.Combine(dir, "content");
+        psi.Environment["OMBREL_CONTENT_DIR"] = Path.Combine(AppContext.BaseDirectory, "Content");
+        // No machine fonts at all: every character on screen comes from the shipped face.
+        var fontsConf = Path.Combine(dir, "fonts.conf");
+        File.WriteAllText(fontsConf, "<?xml version=\"1.0\"?>\n<fontconfig></fontconfig>\n");
+        psi.Environment["FONTCONFIG_FILE"] = fontsConf;
         psi.Environment["OMBREL_SCREENSHOT"] = shot;
         psi.Environment["OMBREL_EXIT_AFTER_FRAMES"] = "5";
         psi.Environment["OMBREL_SAMPLE_SCENE"] = "1";
