@@ -17,8 +17,16 @@ internal static class Program
     /// <summary>OMBREL_SAMPLE_SCENE=1 shows the renderer's sample scene alone, without the game's services.</summary>
     private const string SampleVariable = "OMBREL_SAMPLE_SCENE";
 
+    /// <summary>The exit code when no window can open.</summary>
+    internal const int NoWindowExitCode = 2;
+
     private static int Main()
     {
+        if (WindowUnavailableException.NoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return NoWindowExitCode;
+        }
         Directory.CreateDirectory(DataPaths.UserDataRoot);
         using var logFile = new FileSink(DataPaths.LogFile);
         Log.AddSink(logFile);
@@ -61,6 +69,12 @@ internal static class Program
                 return 0;
             }
             return RunGame(kernel, frame, settings!, services!);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Log.Debug(e.Message);
+            Console.Error.WriteLine(e.Message);
+            return NoWindowExitCode;
         }
         finally
         {
