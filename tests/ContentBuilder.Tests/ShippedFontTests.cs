@@ -11,7 +11,8 @@ public class ShippedFontTests : IClassFixture<BuiltContent>
     public async Task A_build_with_every_machine_font_hidden_gives_the_same_bytes()
     {
         Assert.DoesNotContain(_c.Warnings, w => w.Contains("shipped fonts lack", StringComparison.Ordinal));
-        var dir = Directory.CreateTempSubdirectory("ombrel-content-nofonts-").FullName;
+        var folder = TempFolder.Create("content-nofonts");
+        var dir = folder.Path;
         try
         {
             var fontsConf = Path.Combine(dir, "fonts.conf");
@@ -41,7 +42,7 @@ public class ShippedFontTests : IClassFixture<BuiltContent>
             foreach (var (rel, bytes) in ours)
                 Assert.True(bytes.AsSpan().SequenceEqual(theirs[rel]), $"{rel} differs between the two builds");
         }
-        finally { Directory.Delete(dir, true); }
+        finally { folder.Dispose(); }
     }
 
     [Fact]

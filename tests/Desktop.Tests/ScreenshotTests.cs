@@ -18,8 +18,8 @@ public class ScreenshotTests
         var launcher = Launcher();
         Skip.If(launcher == null, "no display: run it under a virtual one, xvfb-run -a dotnet test (Debian: apt-get install xvfb), as .ci/run does");
 
-        var dir = Path.Combine(Path.GetTempPath(), "ombrel-shot-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var folder = TempFolder.Create("shot");
+        var dir = folder.Path;
         try
         {
             var shot = Path.Combine(dir, "shot.png");
@@ -82,7 +82,7 @@ public class ScreenshotTests
             Assert.True(filled.Y > filled.X + 40, $"filled bar {filled}");
             Assert.False(empty.Y > empty.X + 40, $"empty bar {empty}");
         }
-        finally { Directory.Delete(dir, true); }
+        finally { folder.Dispose(); }
     }
 
     private static bool IsInk(Vector3 c) => Vector3.Distance(c, Ink) < 90;

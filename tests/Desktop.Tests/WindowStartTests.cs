@@ -13,7 +13,8 @@ public class WindowStartTests
     [InlineData(":4999", "display ':4999' cannot be reached|the window needs libX11")]
     public async Task The_game_says_in_one_line_how_to_run_it_and_exits_non_zero(string? display, string reason)
     {
-        var dir = Directory.CreateTempSubdirectory("ombrel-nodisplay-").FullName;
+        var folder = TempFolder.Create("nodisplay");
+        var dir = folder.Path;
         try
         {
             var (code, output) = await DesktopProcess.RunAsync([], new Dictionary<string, string?>
@@ -28,7 +29,7 @@ public class WindowStartTests
             Assert.True(reason.Split('|').Any(line.StartsWith), line);
             Assert.Contains("xvfb-run -a dotnet run --project src/Desktop", line);
         }
-        finally { Directory.Delete(dir, true); }
+        finally { folder.Dispose(); }
     }
 
     [SkippableFact]
@@ -36,7 +37,8 @@ public class WindowStartTests
     {
         var launcher = ScreenshotTests.Launcher();
         Skip.If(launcher == null, "no display: run it under a virtual one, xvfb-run -a dotnet test (Debian: apt-get install xvfb), as .ci/run does");
-        var dir = Directory.CreateTempSubdirectory("ombrel-chatter-").FullName;
+        var folder = TempFolder.Create("chatter");
+        var dir = folder.Path;
         try
         {
             var (code, output) = await DesktopProcess.RunAsync(launcher!, new Dictionary<string, string?>
@@ -51,6 +53,6 @@ public class WindowStartTests
                 Assert.DoesNotContain(noise, output, StringComparison.Ordinal);
             Assert.True(output.Split('\n').Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, output);
         }
-        finally { Directory.Delete(dir, true); }
+        finally { folder.Dispose(); }
     }
 }

@@ -13,10 +13,11 @@ public sealed class AudioFixture : IDisposable, IResourceProvider
     public readonly Dictionary<string, AudioClip> Clips = new();
     public readonly List<string> Loads = new();
     private readonly string _packagedRoot = DataPaths.PackagedRoot;
+    private readonly TempFolder _data = TempFolder.ForData();
 
     public AudioFixture()
     {
-        var data = HeadlessDriver.UseTemporaryData();
+        var data = _data.Path;
         // The packaged audio provider may be installed already: point it at an empty folder so only these clips exist.
         DataPaths.PackagedRoot = Path.Combine(data, "content");
         BaseManager<MonoMgr>.ResetInstance();
@@ -46,6 +47,7 @@ public sealed class AudioFixture : IDisposable, IResourceProvider
     {
         Engine.Resources.Resources.RemoveProvider(this);
         DataPaths.PackagedRoot = _packagedRoot;
+        _data.Dispose();
         AudioManager.ApplicationObject = () => null;
         AudioManager.OtherVolume = () => 1f;
     }
