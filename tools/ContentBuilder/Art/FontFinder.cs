@@ -4,8 +4,8 @@ namespace ContentBuilder.Art;
 
 /// <summary>
 /// The faces the pictures are drawn with: the ones shipped in assets/fonts, so the art is the same on
-/// every build machine. A character they lack is drawn with the face fontconfig offers for it, and a
-/// warning names it, since the art then depends on the machine.
+/// every build machine. A character they lack is asked of Skia's font manager (which has no machine
+/// fonts in the build without fontconfig, so it stays blank) and a warning names it.
 /// </summary>
 internal static class FontFinder
 {
