@@ -16,7 +16,7 @@ const int Warmup = 60;
 const int Frames = 600;
 
 var driver = new HeadlessDriver();
-var glyphs = GlyphCache.FromSystem();
+var glyphs = GlyphCache.Shipped();
 FontMetrics.Current = glyphs;
 
 var cam = new SceneObject("Main Camera").AddComponent<Camera>();

@@ -17,6 +17,9 @@ internal static class Program
     /// <summary>OMBREL_SAMPLE_SCENE=1 shows the renderer's sample scene alone, without the game's services.</summary>
     private const string SampleVariable = "OMBREL_SAMPLE_SCENE";
 
+    /// <summary>The exit code when no window can open.</summary>
+    internal const int NoWindowExitCode = 2;
+
     private static int Main()
     {
         UserOnlyFiles.Apply();
@@ -24,7 +27,6 @@ internal static class Program
         catch (IOException e) { return CannotStart(e.Message); }
         using var logFile = new FileSink(DataPaths.LogFile);
         Log.AddSink(logFile);
-        Log.Info($"user data: {DataPaths.UserDataRoot}; content: {DataPaths.PackagedRoot}");
 
         // The stand-in server starts while the audio, fonts and window come up.
         var sample = Environment.GetEnvironmentVariable(SampleVariable) == "1";
@@ -41,14 +43,24 @@ internal static class Program
             {
                 return CannotStart(e.Message);
             }
-            services = DesktopServices.StartAsync(settings);
+        }
+        // Checked before anything starts that would need stopping again.
+        if (WindowUnavailableException.NoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return NoWindowExitCode;
+        }
+        Log.Info($"user data: {DataPaths.UserDataRoot}; content: {DataPaths.PackagedRoot}");
+        if (!sample)
+        {
+            services = DesktopServices.StartAsync(settings!);
         }
 
         var audio = RaylibAudioBackend.TryCreate();
         AudioSystem.Backend = audio ?? (IAudioBackend)SilentAudioBackend.Instance;
         PackagedAudioProvider.EnsureInstalled();
 
-        var glyphs = GlyphCache.FromSystem();
+        var glyphs = GlyphCache.Shipped();
         FontMetrics.Current = glyphs;
 
         var kernel = new Kernel();
@@ -66,6 +78,12 @@ internal static class Program
                 return 0;
             }
             return RunGame(kernel, frame, settings!, services!);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Log.Debug(e.Message);
+            Console.Error.WriteLine(e.Message);
+            return NoWindowExitCode;
         }
         finally
         {

@@ -6,7 +6,8 @@ namespace ContentBuilder.Tests;
 /// <summary>Builds the real assets once into a temporary folder and reads the result with the game's readers.</summary>
 public sealed class BuiltContent : IDisposable
 {
-    public string Out { get; } = Path.Combine(Directory.CreateTempSubdirectory("ombrel-content-").FullName, "Content");
+    private readonly TempFolder _folder = TempFolder.Create("content");
+    public string Out => _folder.Combine("Content");
     public List<string> Warnings { get; } = new();
 
     public BuiltContent()
@@ -33,7 +34,7 @@ public sealed class BuiltContent : IDisposable
         => Bundle.LoadFromFile(Path.Combine(Out, "Android/AssetBundles", HashUtil.BundleFileName(assetPath)))
            ?? throw new InvalidOperationException("no bundle for " + assetPath);
 
-    public void Dispose() => Directory.Delete(Path.GetDirectoryName(Out)!, true);
+    public void Dispose() => _folder.Dispose();
 }
 
 public class ContentBuildTests : IClassFixture<BuiltContent>
@@ -118,17 +119,14 @@ public class ContentBuildTests : IClassFixture<BuiltContent>
     [Fact]
     public void Text_dependency_file_on_request_holds_the_same_records()
     {
-        var dir = Directory.CreateTempSubdirectory("ombrel-content-txt-").FullName;
-        try
-        {
-            var o = new BuildOptions { AssetsDir = BuiltContent.FindAssets(), OutDir = Path.Combine(dir, "C"), TextDependencyFile = true, Info = _ => { }, Warn = _ => { } };
-            new ContentBuild(o).Run();
-            var bytes = File.ReadAllBytes(Path.Combine(dir, "C/Android/AssetBundles/dep.all"));
-            Assert.Equal("ABDT\r\n"u8.ToArray(), bytes[..6]);
-            var r = new AssetBundleDataReader();
-            r.Read(new MemoryStream(bytes));
-            Assert.Equal(_c.Table().Count, r.Count);
-        }
-        finally { Directory.Delete(dir, true); }
+        using var folder = TempFolder.Create("content-txt");
+        var dir = folder.Path;
+        var o = new BuildOptions { AssetsDir = BuiltContent.FindAssets(), OutDir = Path.Combine(dir, "C"), TextDependencyFile = true, Info = _ => { }, Warn = _ => { } };
+        new ContentBuild(o).Run();
+        var bytes = File.ReadAllBytes(Path.Combine(dir, "C/Android/AssetBundles/dep.all"));
+        Assert.Equal("ABDT\r\n"u8.ToArray(), bytes[..6]);
+        var r = new AssetBundleDataReader();
+        r.Read(new MemoryStream(bytes));
+        Assert.Equal(_c.Table().Count, r.Count);
     }
 }

@@ -17,11 +17,14 @@ public class GlyphCacheTests
         Assert.Equal(bucket, GlyphCache.Bucket(size));
     }
 
-    [SkippableFact]
-    public void Chinese_and_latin_glyphs_are_made_per_character_from_the_face_that_has_them()
+    private static List<string> ShippedFaces() => FontLocator.Shipped(Path.Combine(AppContext.BaseDirectory, "Content"));
+
+    [Fact]
+    public void Chinese_and_latin_glyphs_come_from_the_shipped_face_without_any_machine_font()
     {
-        Skip.If(FontLocator.CjkFont() == null || FontLocator.LatinFont() == null, "no CJK or Latin font found through fontconfig: install fonts-droid-fallback");
-        using var glyphs = GlyphCache.FromSystem();
+        var asked = new List<int>();
+        using var glyphs = new GlyphCache(ShippedFaces(), c => { asked.Add(c); return null; });
+        Assert.Single(glyphs.FacePaths);
 
         var han = glyphs.Get('合', 40);
         var latin = glyphs.Get('M', 40);
@@ -42,5 +45,19 @@ public class GlyphCacheTests
 
         var control = glyphs.Get('\n', 40);
         Assert.True(control.Page < 0 && control.Advance == 0);
+        Assert.Equal(new[] { 0xFFFF }, asked);
+    }
+
+    [Theory]
+    [InlineData("提现红包签到抽奖", "")]
+    [InlineData("Level 12: 2048 ¥0.30 ×5", "")]
+    [InlineData("한글", "한글")]
+    public void The_machine_is_asked_once_per_character_only_for_what_the_shipped_face_lacks(string text, string expected)
+    {
+        var asked = new List<char>();
+        using var glyphs = new GlyphCache(ShippedFaces(), c => { asked.Add((char)c); return null; });
+        foreach (var size in new[] { 20, 40, 96 })
+            foreach (var c in text) glyphs.Get(c, size);
+        Assert.Equal(expected, new string(asked.ToArray()));
     }
 }

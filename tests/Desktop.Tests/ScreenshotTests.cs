@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Desktop.Rendering;
 using Raylib_cs;
@@ -14,18 +13,29 @@ public class ScreenshotTests
     private static readonly Vector3 Ink = new(0x5A, 0x2E, 0x0E);
 
     [SkippableFact]
-    public void The_sample_scene_shows_sprites_panel_bar_and_mixed_chinese_and_latin_text()
+    public async Task The_sample_scene_shows_sprites_panel_bar_and_mixed_chinese_and_latin_text()
     {
         var launcher = Launcher();
-        Skip.If(launcher == null, "no DISPLAY and no xvfb-run: install xvfb (apt-get install xvfb) to run the screenshot test");
-        Skip.If(FontLocator.CjkFont() == null, "no CJK font found through fontconfig: install fonts-droid-fallback");
+        Skip.If(launcher == null, "no display: run it under a virtual one, xvfb-run -a dotnet test (Debian: apt-get install xvfb), as .ci/run does");
 
-        var dir = Path.Combine(Path.GetTempPath(), "ombrel-shot-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var folder = TempFolder.Create("shot");
+        var dir = folder.Path;
         try
         {
             var shot = Path.Combine(dir, "shot.png");
-            var (code, output) = RunDesktop(launcher!, dir, shot);
+            // No machine fonts at all: every character on screen comes from the shipped face.
+            var fontsConf = Path.Combine(dir, "fonts.conf");
+            File.WriteAllText(fontsConf, "<?xml version=\"1.0\"?>\n<fontconfig></fontconfig>\n");
+            var (code, output) = await DesktopProcess.RunAsync(launcher!, new Dictionary<string, string?>
+            {
+                ["OMBREL_DATA_DIR"] = Path.Combine(dir, "data"),
+                ["OMBREL_CONTENT_DIR"] = Path.Combine(AppContext.BaseDirectory, "Content"),
+                ["OMBREL_SCREENSHOT"] = shot,
+                ["OMBREL_EXIT_AFTER_FRAMES"] = "5",
+                ["OMBREL_SAMPLE_SCENE"] = "1",
+                ["OMBREL_NO_AUDIO"] = "1",
+                ["FONTCONFIG_FILE"] = fontsConf,
+            });
             Assert.True(code == 0, $"the desktop run failed ({code}):\n{output}");
             Assert.True(File.Exists(shot), "no screenshot was saved:\n" + output);
             var px = Pixels.Load(shot);
@@ -36,7 +46,7 @@ public class ScreenshotTests
             var bg = px.At(5, 5);
             Assert.True(px.CountWhere(new RectI(0, 0, 540, 960), c => Vector3.Distance(c, bg) > 30) > 540 * 960 / 10);
 
-            using var glyphs = GlyphCache.FromSystem();
+            using var glyphs = GlyphCache.Shipped();
             var size = SampleScene.TitleSize;
             var at = SampleScene.TitleAt;
             var width = SampleScene.Measure(glyphs, SampleScene.Title, size);
@@ -45,7 +55,7 @@ public class ScreenshotTests
             Assert.Equal(0, px.CountWhere(new RectI(0, (int)at.Y - 30, 540, 25), IsInk));
             Assert.Equal(0, px.CountWhere(new RectI((int)(at.X + width + 4), line.Y, 540 - (int)(at.X + width + 4), line.H), IsInk));
 
-            // Every visible character leaves ink in its own cell: Chinese glyphs from the CJK face, Latin from the fallback.
+            // Every visible character leaves ink in its own cell: Chinese and Latin glyphs from the shipped face.
             var x = at.X;
             foreach (var c in SampleScene.Title)
             {
@@ -72,49 +82,19 @@ public class ScreenshotTests
             Assert.True(filled.Y > filled.X + 40, $"filled bar {filled}");
             Assert.False(empty.Y > empty.X + 40, $"empty bar {empty}");
         }
-        finally { Directory.Delete(dir, true); }
+        finally { folder.Dispose(); }
     }
 
     private static bool IsInk(Vector3 c) => Vector3.Distance(c, Ink) < 90;
 
     /// <summary>How to reach a display: straight when there is one, else through xvfb-run; none skips.</summary>
-    private static string[]? Launcher()
+    internal static string[]? Launcher()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return [];
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
             if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run")))
                 return ["xvfb-run", "-a", "-s", "-screen 0 1024x1280x24"];
         return null;
-    }
-
-    private static (int Code, string Output) RunDesktop(string[] launcher, string dir, string shot)
-    {
-        var exe = typeof(SampleScene).Assembly.Location;
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var psi = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in launcher.Skip(1)) psi.ArgumentList.Add(a);
-        if (launcher.Length > 0) psi.ArgumentList.Add(dotnet);
-        psi.ArgumentList.Add(exe);
-        psi.Environment["OMBREL_DATA_DIR"] = Path.Combine(dir, "data");
-        psi.Environment["OMBREL_CONTENT_DIR"] = Path.Combine(dir, "content");
-        psi.Environment["OMBREL_SCREENSHOT"] = shot;
-        psi.Environment["OMBREL_EXIT_AFTER_FRAMES"] = "5";
-        psi.Environment["OMBREL_SAMPLE_SCENE"] = "1";
-        psi.Environment["OMBREL_NO_AUDIO"] = "1";
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
     private readonly record struct RectI(int X, int Y, int W, int H);

@@ -10,7 +10,8 @@ internal sealed class ServerFixture : IAsyncDisposable
     public const string Secret = "0F1E2D3C4B5A69788796A5B4C3D2E1F0";
 
     private readonly HttpClient _http = new();
-    public string Folder { get; } = Directory.CreateTempSubdirectory("ombrel-server-").FullName;
+    private readonly TempFolder _folder = TempFolder.Create("server");
+    public string Folder => _folder.Path;
     public LocalGameServer Server { get; private set; } = null!;
     public DateTime Now { get; set; } = new(2026, 12, 20, 14, 5, 9);
 
@@ -63,6 +64,6 @@ internal sealed class ServerFixture : IAsyncDisposable
         await Server.DisposeAsync();
         _http.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        _folder.Dispose();
     }
 }

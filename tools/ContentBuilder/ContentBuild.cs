@@ -44,14 +44,15 @@ internal sealed class ContentBuild
         Directory.CreateDirectory(staging);
 
         var bundles = new BundleSet(staging);
-        var cjk = FontFinder.FindCjk(_o.Warn);
-        var painter = new Painter(cjk, FontFinder.FindBold(cjk));
+        using var face = FontFinder.Shipped(assets);
+        var painter = new Painter(face, face, FontFinder.MachineFallback(_o.Warn));
         int templates = TemplateStep.Run(assets, bundles);
         int sprites = ArtStep.Run(bundles, painter);
         int sounds = SoundStep.Run(staging, bundles);
         int configs = FileCopyStep.Config(assets, staging);
         int scripts = FileCopyStep.Lua(assets, staging, _o.LuaSigner);
         int resources = FileCopyStep.Resources(assets, staging);
+        int fonts = FileCopyStep.Fonts(assets, staging);
         int patch = PatchStep.Run(assets, staging, _o.LuaSigner);
         bundles.WriteDependencyFile(_o.TextDependencyFile);
         File.WriteAllText(Path.Combine(staging, StampFile), fingerprint);
@@ -63,7 +64,7 @@ internal sealed class ContentBuild
         if (Directory.Exists(old)) Directory.Delete(old, true);
 
         _o.Info($"content: {bundles.Records.Count} bundles ({templates} templates, atlas of {sprites} sprites), {sounds} sounds, " +
-                $"{configs} config files, {scripts} scripts, {resources} resources, a patch of {patch} files in {sw.ElapsedMilliseconds} ms");
+                $"{configs} config files, {scripts} scripts, {resources} resources, {fonts} font files, a patch of {patch} files in {sw.ElapsedMilliseconds} ms");
         return true;
     }
 

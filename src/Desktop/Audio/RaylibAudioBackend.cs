@@ -24,9 +24,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (Environment.GetEnvironmentVariable("OMBREL_NO_AUDIO") == "1") return null;
         try
         {
+            Window.NativeNoise.Install();
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-            Log.Warning("no audio device: sound plays silently");
+            Log.Info("no audio device: sound plays silently");
         }
         catch (Exception e) { Log.Warning($"audio device failed ({e.Message}): sound plays silently"); }
         return null;

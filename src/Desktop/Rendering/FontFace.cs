@@ -3,16 +3,22 @@ using Raylib_cs;
 
 namespace Desktop.Rendering;
 
-/// <summary>A TTF/OTF file held in native memory and rasterised one glyph at a time.</summary>
+/// <summary>
+/// A TTF/OTF file held in native memory and rasterised one glyph at a time. Sizes are em sizes, as
+/// layout measures them (a Chinese character is one size wide), and the baseline sits where the
+/// face's ascent and descent, spread over the 1.2-size line, put it, whatever the face's metrics.
+/// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
     private IntPtr _data;
     private readonly int _size;
+    private readonly VerticalMetrics _metrics;
 
     public FontFace(string path)
     {
         Path = path;
         var bytes = File.ReadAllBytes(path);
+        _metrics = VerticalMetrics.Read(bytes) ?? throw new InvalidDataException("not a TrueType/OpenType font");
         _size = bytes.Length;
         _data = Marshal.AllocHGlobal(_size);
         Marshal.Copy(bytes, 0, _data, _size);
@@ -20,13 +26,18 @@ internal sealed unsafe class FontFace : IDisposable
 
     public string Path { get; }
 
-    /// <summary>The glyph at a pixel height; false when the face has none for the codepoint.</summary>
+    /// <summary>The glyph at an em size in pixels; false when the face has none for the codepoint.</summary>
     public bool TryRasterise(int codepoint, int pixelSize, out RasterGlyph glyph)
     {
         glyph = default;
         if (_data == IntPtr.Zero) return false;
         var cp = codepoint;
-        var info = Raylib.LoadFontData((byte*)_data, _size, pixelSize, &cp, 1, FontType.Default);
+        // The rasteriser scales ascent-to-descent to the size it is given, not the em.
+        var height = _metrics.Ascent - _metrics.Descent;
+        var rasterSize = Math.Max(1, (int)MathF.Round(pixelSize * height / (float)_metrics.UnitsPerEm));
+        var scale = rasterSize / (float)height;
+        var lift = (int)MathF.Round((int)(_metrics.Ascent * scale) - 1.2f * pixelSize * _metrics.Ascent / height);
+        var info = Raylib.LoadFontData((byte*)_data, _size, rasterSize, &cp, 1, FontType.Default);
         if (info == null) return false;
         try
         {
@@ -36,7 +47,7 @@ internal sealed unsafe class FontFace : IDisposable
             var h = g.Image.Data == null ? 0 : g.Image.Height;
             var alpha = new byte[w * h];
             if (w * h > 0) new ReadOnlySpan<byte>(g.Image.Data, w * h).CopyTo(alpha);
-            glyph = new RasterGlyph(g.OffsetX, g.OffsetY, g.AdvanceX, w, h, alpha);
+            glyph = new RasterGlyph(g.OffsetX, g.OffsetY - lift, g.AdvanceX, w, h, alpha);
             return true;
         }
         finally { Raylib.UnloadFontData(info, 1); }

@@ -4,8 +4,8 @@ using Engine.Rendering;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Glyphs rasterised on demand, per codepoint and size bucket, from the CJK face first, then the
-/// Latin face, then whatever face fontconfig offers for that character, into atlas pages. It is
+/// Glyphs rasterised on demand, per codepoint and size bucket, from the shipped faces in turn, then
+/// whatever face the fallback lookup (fontconfig) offers for that character, into atlas pages. It is
 /// also the real <see cref="IFontMetrics"/>, so layout measures exactly what is drawn.
 /// </summary>
 internal sealed class GlyphCache : IFontMetrics, IDisposable
@@ -17,21 +17,24 @@ internal sealed class GlyphCache : IFontMetrics, IDisposable
     // Which face draws a character (none: no face on the machine has it), so sizes after the first
     // neither try the faces in turn nor ask fontconfig again.
     private readonly Dictionary<char, FontFace?> _faceOf = new();
+    private readonly Func<int, string?> _fallback;
 
-    public GlyphCache(IEnumerable<string?> fontFiles)
+    /// <param name="fontFiles">The faces to try in turn.</param>
+    /// <param name="fallback">A face file for a character none of them has (default: fontconfig's).</param>
+    public GlyphCache(IEnumerable<string?> fontFiles, Func<int, string?>? fallback = null)
     {
+        _fallback = fallback ?? FontLocator.FontFor;
         foreach (var file in fontFiles)
             if (file != null) AddFace(file, primary: true);
-        if (_faces.Count == 0) Log.Warning("no font found: text will not show (install fonts-droid-fallback or set OMBREL_FONT)");
+        if (_faces.Count == 0) Log.Warning($"no font in the packaged folder's {FontLocator.FolderName}/: text will not show (rebuild the content or set {FontLocator.FontVariable})");
     }
 
-    /// <summary>The machine's fonts: CJK first, Latin for what it lacks.</summary>
-    public static GlyphCache FromSystem()
+    /// <summary>The shipped fonts, fontconfig only for characters they lack.</summary>
+    public static GlyphCache Shipped(string? packagedRoot = null)
     {
-        var cjk = FontLocator.CjkFont();
-        var latin = FontLocator.LatinFont();
-        Log.Info($"fonts: {cjk ?? "none"} (CJK), {latin ?? "none"} (Latin)");
-        return new GlyphCache(new[] { cjk, latin });
+        var files = FontLocator.Shipped(packagedRoot);
+        Log.Info("fonts: " + (files.Count == 0 ? "none" : string.Join(", ", files.Select(Path.GetFileName))));
+        return new GlyphCache(files);
     }
 
     public IReadOnlyList<string> FacePaths => _faces.Select(f => f.Path).ToArray();
@@ -97,7 +100,7 @@ internal sealed class GlyphCache : IFontMetrics, IDisposable
             if (face.TryRasterise(c, bucket, out raster)) { found = face; break; }
         if (found == null)
         {
-            var extra = FontLocator.FontFor(c);
+            var extra = _fallback(c);
             if (extra != null && !_facesByPath.ContainsKey(extra))
             {
                 var added = AddFace(extra, primary: false);

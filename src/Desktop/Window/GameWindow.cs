@@ -28,9 +28,11 @@ internal sealed class GameWindow
 
     public void Run(string title)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeNoise.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(WindowSettings.LogicalWidth, WindowSettings.LogicalHeight, title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException($"the window cannot open (details in the log): {WindowUnavailableException.HowToRun}");
         Raylib.SetWindowMinSize(WindowSettings.LogicalWidth / 3, WindowSettings.LogicalHeight / 3);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -58,10 +58,10 @@ public sealed class HeadlessDriver
     public void Move(float x, float y) => Kernel.Input.Enqueue(InputEvent.Move(x, y));
     public void Key(Key key, bool down) => Kernel.Input.Enqueue(down ? InputEvent.KeyPress(key) : InputEvent.KeyRelease(key));
 
-    /// <summary>Points settings and data at a fresh temporary folder; returns it.</summary>
-    public static string UseTemporaryData()
+    /// <summary>Points settings and data at a folder (default: a fresh temporary one, which the caller removes); returns it.</summary>
+    public static string UseTemporaryData(string? folder = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "ombrel-test-" + Guid.NewGuid().ToString("N"));
+        var dir = folder ?? Path.Combine(Path.GetTempPath(), "ombrel-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         DataPaths.UserDataRoot = dir;
         Prefs.Store = new SettingsStore(DataPaths.SettingsFile);

@@ -25,6 +25,7 @@ public static class Log
         foreach (var s in _snapshot) if (s is ConsoleSink c) c.MinimumLevel = level;
     }
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

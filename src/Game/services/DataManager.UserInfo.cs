@@ -9,7 +9,8 @@ namespace Game.Services;
 public partial class DataManager
 {
     /// <summary>Largest avatar picture taken; a bigger answer is dropped.</summary>
-    private const int MaxAvatarBytes = 4 * 1024 * 1024;
+    /// <summary>The largest head picture taken, downloaded or shown.</summary>
+    public const int MaxAvatarBytes = 4 * 1024 * 1024;
 
     /// <summary>
     /// The user-information answer that ends the login: fills the economy state, pushes score,
@@ -135,7 +136,16 @@ public partial class DataManager
             Modules.LogErrorFormat("avatar too large: {0} bytes", request.Bytes.Length);
             yield break;
         }
-        _headSprite = ServiceHooks.MakeSprite != null ? ServiceHooks.MakeSprite(request.Bytes) : request.Bytes;
+        var bytes = request.Bytes;
+        if (ServiceHooks.MakeSprite is not { } make)
+        {
+            _headSprite = bytes;
+            yield break;
+        }
+        // Decoding a picture takes longer than a frame: it runs off the main thread.
+        var making = Task.Run(() => make(bytes));
+        while (!making.IsCompleted) yield return null;
+        _headSprite = making.IsCompletedSuccessfully ? making.Result : null;
     }
 
     private static void ShowObjHook() => ServiceHooks.ShowObj?.Invoke();

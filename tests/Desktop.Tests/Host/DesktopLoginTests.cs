@@ -16,7 +16,8 @@ public class DesktopLoginTests
     public async Task Client_LogsInWithTheStandInHostsTokenAndGetsItsAdvertAnswers()
     {
         var driver = new HeadlessDriver();
-        var folder = HeadlessDriver.UseTemporaryData();
+        using var dataFolder = TempFolder.ForData();
+        var folder = dataFolder.Path;
         await using var server = await LocalGameServer.StartAsync(new LocalServerOptions
         {
             SigningSecret = Secret, DatabasePath = Path.Combine(folder, "server.db"), Clock = () => WallClock.Now,

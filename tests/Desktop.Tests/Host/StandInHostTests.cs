@@ -8,12 +8,12 @@ public class StandInHostTests : IDisposable
 {
     private readonly List<(string Receiver, string Method, string Text)> _sent = new();
     private readonly StandInHost _host;
-    private readonly string _folder;
+    private readonly TempFolder _data = TempFolder.ForData();
+    private string _folder => _data.Path;
 
     public StandInHostTests()
     {
         _ = new HeadlessDriver();
-        _folder = HeadlessDriver.UseTemporaryData();
         _host = new StandInHost("RecieveMessage", (r, m, t) => _sent.Add((r, m, t))) { AdvertSeconds = 0 };
     }
 
@@ -21,7 +21,7 @@ public class StandInHostTests : IDisposable
     {
         Prefs.Reset();
         DataPaths.Reset();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     private string[] Methods => _sent.Select(s => s.Method).ToArray();

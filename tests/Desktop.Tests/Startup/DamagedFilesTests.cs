@@ -4,8 +4,15 @@ using Engine.Storage;
 namespace Desktop.Tests.Startup;
 
 /// <summary>Whole starts of the game on a user data folder with a damaged or lost file: the game starts and keeps what it can.</summary>
-public class DamagedFilesTests
+public class DamagedFilesTests : IDisposable
 {
+    private readonly List<TempFolder> _folders = new();
+
+    public void Dispose()
+    {
+        foreach (var f in _folders) f.Dispose();
+    }
+
     [Fact]
     public async Task A_reset_settings_file_logs_in_as_the_same_player()
     {
@@ -176,10 +183,10 @@ public class DamagedFilesTests
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
     }
 
-    internal static string Folder()
+    private string Folder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "ombrel-damaged-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
+        var f = TempFolder.Create("damaged");
+        _folders.Add(f);
+        return f.Path;
     }
 }

@@ -23,6 +23,8 @@ internal sealed class StartupFixture : IAsyncDisposable
     public GameApplication App { get; private set; } = null!;
     public CaptureSink Logs { get; } = new();
     public string DataFolder { get; private set; } = "";
+    // The data folder made here when the test brings none; removed at the end.
+    private TempFolder? _ownData;
 
     public static async Task<StartupFixture> StartAsync(string? dataFolder = null, int appBuild = 1,
         Action<LocalServerOptions>? server = null, Action<LocalGameServer>? beforeStart = null)
@@ -37,7 +39,8 @@ internal sealed class StartupFixture : IAsyncDisposable
         ResetProcessState();
         Log.AddSink(Logs);
         Driver = new HeadlessDriver(frameDelta: 1f / 30f);
-        DataFolder = dataFolder ?? HeadlessDriver.UseTemporaryData();
+        _ownData = dataFolder == null ? TempFolder.ForData() : null;
+        DataFolder = dataFolder ?? _ownData!.Path;
         if (dataFolder != null)
         {
             DataPaths.UserDataRoot = dataFolder;
@@ -86,6 +89,7 @@ internal sealed class StartupFixture : IAsyncDisposable
         await Server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         ResetProcessState();
+        _ownData?.Dispose();
     }
 
     /// <summary>Forgets the process-wide state a previous start left (singletons, statics).</summary>

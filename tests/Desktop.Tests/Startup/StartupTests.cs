@@ -15,7 +15,8 @@ public class StartupTests
     [Fact]
     public async Task A_first_start_wipes_loads_logs_in_and_shows_the_board()
     {
-        var folder = HeadlessFolder();
+        using var data = TempFolder.Create("start");
+        var folder = data.Path;
         var stale = Path.Combine(folder, "persistent", "stale.txt");
         Directory.CreateDirectory(Path.GetDirectoryName(stale)!);
         File.WriteAllText(stale, "left by an older build");
@@ -49,7 +50,8 @@ public class StartupTests
     [Fact]
     public async Task A_second_start_of_the_same_build_keeps_the_data_and_the_token_and_a_new_build_wipes_again()
     {
-        var folder = HeadlessFolder();
+        using var data = TempFolder.Create("start");
+        var folder = data.Path;
         await using (var first = await StartupFixture.StartAsync(folder))
             Assert.True(first.RunUntil(() => first.BoardIsUp), first.LogTail);
 
@@ -150,12 +152,5 @@ public class StartupTests
         Assert.True(f.LoadingShown, f.LogTail);
         Assert.False(f.BoardIsUp);
         Assert.DoesNotContain(f.Server.Journal, e => e.Path == "/user/userInit");
-    }
-
-    private static string HeadlessFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "ombrel-start-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
     }
 }

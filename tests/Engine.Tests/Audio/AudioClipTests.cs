@@ -39,7 +39,8 @@ public class AudioClipTests
     [Fact]
     public void The_packaged_provider_maps_a_path_without_extension_to_a_wav_or_ogg_file()
     {
-        var root = Path.Combine(Path.GetTempPath(), "ombrel-audio-" + Guid.NewGuid().ToString("N"));
+        using var folder = TempFolder.Create("audio");
+        var root = folder.Path;
         Directory.CreateDirectory(Path.Combine(root, "Music", "Sounds"));
         Directory.CreateDirectory(Path.Combine(root, "Resources", "Music", "bk"));
         try

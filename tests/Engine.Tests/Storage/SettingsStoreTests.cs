@@ -3,9 +3,12 @@ using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
-public class SettingsStoreTests
+public class SettingsStoreTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ombrel-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = TempFolder.Create("settings");
+    private string _dir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     private string FilePath => Path.Combine(_dir, "settings.json");
 

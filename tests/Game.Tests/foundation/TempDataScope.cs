@@ -16,8 +16,6 @@ public sealed class TempDataScope : IDisposable
 
     public TempDataScope(DateTime? now = null)
     {
-        Root = Path.Combine(Path.GetTempPath(), "util-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, Path.Combine(Root, "user"));
         DataPaths.Reset();
         DataPaths.UserDataRoot = Path.Combine(Root, "user");
@@ -29,7 +27,8 @@ public sealed class TempDataScope : IDisposable
         WallClock.Current = Clock;
     }
 
-    public string Root { get; }
+    private readonly TempFolder _folder = TempFolder.Create("util");
+    public string Root => _folder.Path;
     public ManualClock Clock { get; }
     public string Persistent => DataPaths.PersistentDataPath;
     public string Packaged => DataPaths.PackagedRoot;
@@ -49,6 +48,6 @@ public sealed class TempDataScope : IDisposable
         Prefs.Reset();
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, _oldEnv);
         DataPaths.Reset();
-        try { Directory.Delete(Root, true); } catch (IOException) { }
+        _folder.Dispose();
     }
 }

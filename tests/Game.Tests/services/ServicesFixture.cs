@@ -19,12 +19,14 @@ internal sealed class ServicesFixture : IAsyncDisposable, IDisposable
     public HeadlessDriver Driver { get; }
     public CaptureSink LogLines { get; } = new();
     public LocalGameServer? Server { get; private set; }
+    private readonly TempFolder _data;
     public string Folder { get; }
 
     private ServicesFixture(DateTime? now)
     {
         Driver = new HeadlessDriver(now: now);
-        Folder = HeadlessDriver.UseTemporaryData();
+        _data = TempFolder.ForData();
+        Folder = _data.Path;
         Log.AddSink(LogLines);
         HttpTool.ResetInstance();
         ForData.ResetInstance();
@@ -86,6 +88,6 @@ internal sealed class ServicesFixture : IAsyncDisposable, IDisposable
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Prefs.Reset();
         DataPaths.Reset();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        _data.Dispose();
     }
 }

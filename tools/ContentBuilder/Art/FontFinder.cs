@@ -1,54 +1,32 @@
-using System.Diagnostics;
 using SkiaSharp;
 
 namespace ContentBuilder.Art;
 
 /// <summary>
-/// Finds a font with Chinese glyphs through fontconfig (Debian: fonts-droid-fallback). Without one the
-/// word pictures are drawn with whatever font Skia has, and a warning says so.
+/// The faces the pictures are drawn with: the ones shipped in assets/fonts, so the art is the same on
+/// every build machine. A character they lack is asked of Skia's font manager (which has no machine
+/// fonts in the build without fontconfig, so it stays blank) and a warning names it.
 /// </summary>
 internal static class FontFinder
 {
-    private const string Preferred = "DroidSansFallbackFull.ttf";
+    /// <summary>The shipped face for all text: Simplified Chinese, Latin, digits and punctuation, bold.</summary>
+    public const string TextFace = "NotoSansCJKsc-Bold.otf";
 
-    public static SKTypeface FindCjk(Action<string> warn)
+    public static SKTypeface Shipped(string assetsDir)
     {
-        var env = Environment.GetEnvironmentVariable("OMBREL_CJK_FONT");
-        if (!string.IsNullOrEmpty(env) && File.Exists(env)) return SKTypeface.FromFile(env);
-
-        var files = FcList(":lang=zh");
-        var file = files.FirstOrDefault(f => Path.GetFileName(f) == Preferred) ?? files.FirstOrDefault();
-        if (file != null && SKTypeface.FromFile(file) is { } face) return face;
-
-        warn("no font with Chinese glyphs found (install fonts-droid-fallback); word pictures use a fallback font");
-        return SKFontManager.Default.MatchCharacter('中') ?? SKTypeface.Default;
+        var file = Path.Combine(assetsDir, "fonts", TextFace);
+        if (!File.Exists(file)) throw new ContentBuildException($"the shipped font fonts/{TextFace} is missing from the assets");
+        return SKTypeface.FromFile(file) ?? throw new ContentBuildException($"the shipped font fonts/{TextFace} cannot be read");
     }
 
-    /// <summary>A heavy Latin face for numbers; falls back to the CJK face.</summary>
-    public static SKTypeface FindBold(SKTypeface fallback)
+    /// <summary>The machine's face for a character the shipped ones lack, warned about once per character.</summary>
+    public static Func<char, SKTypeface?> MachineFallback(Action<string> warn)
     {
-        var face = SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyleWeight.Bold, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright);
-        return face != null && face.FamilyName.Contains("DejaVu", StringComparison.OrdinalIgnoreCase) ? face : fallback;
-    }
-
-    private static List<string> FcList(string pattern)
-    {
-        try
+        var said = new HashSet<char>();
+        return ch =>
         {
-            var psi = new ProcessStartInfo("fc-list", $"{pattern} file") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            using var p = Process.Start(psi);
-            if (p == null) return new List<string>();
-            var text = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(5000);
-            return text.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-                .Select(l => l.Trim().TrimEnd(':').Trim())
-                .Where(File.Exists)
-                .OrderBy(f => f, StringComparer.Ordinal)
-                .ToList();
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return new List<string>(); // no fontconfig on this machine
-        }
+            if (said.Add(ch)) warn($"the shipped fonts lack '{ch}' (U+{(int)ch:X4}): drawn with a face of this machine");
+            return SKFontManager.Default.MatchCharacter(ch);
+        };
     }
 }

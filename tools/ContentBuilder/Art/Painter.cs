@@ -10,11 +10,16 @@ internal sealed partial class Painter
 {
     private readonly SKTypeface _cjk;
     private readonly SKTypeface _bold;
+    private readonly Func<char, SKTypeface?> _fallback;
 
-    public Painter(SKTypeface cjk, SKTypeface bold)
+    /// <param name="cjk">The face for words (Chinese and Latin).</param>
+    /// <param name="bold">The face for numbers and signs.</param>
+    /// <param name="fallback">A face for a character neither has (none: the word face's gap).</param>
+    public Painter(SKTypeface cjk, SKTypeface bold, Func<char, SKTypeface?>? fallback = null)
     {
         _cjk = cjk;
         _bold = bold;
+        _fallback = fallback ?? (_ => null);
     }
 
     private static SKPaint Fill(SKColor c) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Fill };
@@ -199,15 +204,15 @@ internal sealed partial class Painter
         DrawRuns(c, text, size, w / 2f, y, fill);
     }
 
-    /// <summary>Centred text where each character takes the CJK face when it has the glyph, else the Latin one.</summary>
+    /// <summary>Centred text where each character takes the word face when it has the glyph, else the number face, else the fallback.</summary>
     private void DrawRuns(SKCanvas c, string text, float size, float cx, float y, SKPaint paint)
     {
         var runs = new List<(string Text, SKFont Font)>();
         foreach (var ch in text)
         {
-            var face = _cjk.ContainsGlyph(ch) ? _cjk : _bold;
+            var face = FaceFor(ch);
             if (runs.Count > 0 && runs[^1].Font.Typeface == face) runs[^1] = (runs[^1].Text + ch, runs[^1].Font);
-            else runs.Add((ch.ToString(), new SKFont(face, size) { Embolden = face == _cjk }));
+            else runs.Add((ch.ToString(), new SKFont(face, size)));
         }
         float total = runs.Sum(r => r.Font.MeasureText(r.Text));
         float x = cx - total / 2f;
@@ -217,6 +222,13 @@ internal sealed partial class Painter
             x += font.MeasureText(t);
             font.Dispose();
         }
+    }
+
+    private SKTypeface FaceFor(char ch)
+    {
+        if (_cjk.ContainsGlyph(ch)) return _cjk;
+        if (_bold.ContainsGlyph(ch)) return _bold;
+        return _fallback(ch) ?? _cjk;
     }
 
     /// <summary>A square cell frame of the sign-in grid.</summary>

@@ -3,24 +3,13 @@ namespace ContentBuilder.Steps;
 /// <summary>
 /// Files that ship as they are: the configuration (assets/config/*.json to "Config/"), the Lua
 /// scripts (assets/lua/** to "Lua_1/", through the signer) and the packaged resources
-/// (assets/resources/** to "Resources/"; templates among them are checked like bundle templates).
+/// (assets/resources/** to "Resources/"; templates among them are checked like bundle templates)
+/// and the shipped fonts with their licence (assets/fonts/* but notes to "Fonts/").
 /// </summary>
 internal static class FileCopyStep
 {
     public static int Config(string assetsDir, string outDir)
-    {
-        var dir = Path.Combine(assetsDir, "config");
-        if (!Directory.Exists(dir)) return 0;
-        var target = Path.Combine(outDir, "Config");
-        Directory.CreateDirectory(target);
-        int n = 0;
-        foreach (var f in Directory.EnumerateFiles(dir, "*.json").Order(StringComparer.Ordinal))
-        {
-            File.Copy(f, Path.Combine(target, Path.GetFileName(f)), overwrite: true);
-            n++;
-        }
-        return n;
-    }
+        => CopyFlat(Path.Combine(assetsDir, "config"), Path.Combine(outDir, "Config"), f => f.EndsWith(".json", StringComparison.Ordinal));
 
     public static int Lua(string assetsDir, string outDir, ILuaSigner signer)
     {
@@ -51,6 +40,22 @@ internal static class FileCopyStep
             var target = Path.Combine(outDir, "Resources", rel);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(f, target, overwrite: true);
+            n++;
+        }
+        return n;
+    }
+
+    public static int Fonts(string assetsDir, string outDir)
+        => CopyFlat(Path.Combine(assetsDir, "fonts"), Path.Combine(outDir, "Fonts"), f => !f.EndsWith(".md", StringComparison.Ordinal));
+
+    private static int CopyFlat(string dir, string target, Func<string, bool> take)
+    {
+        if (!Directory.Exists(dir)) return 0;
+        Directory.CreateDirectory(target);
+        int n = 0;
+        foreach (var f in Directory.EnumerateFiles(dir).Where(take).Order(StringComparer.Ordinal))
+        {
+            File.Copy(f, Path.Combine(target, Path.GetFileName(f)), overwrite: true);
             n++;
         }
         return n;

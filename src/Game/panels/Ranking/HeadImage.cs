@@ -13,11 +13,12 @@ namespace Game.Panels.Ranking;
 /// The head-image download: fetches a player's picture by address (run on the update hub) and
 /// puts a sprite of the whole picture, pivot (0, 0), into the owner's image. The addresses come
 /// from the server and name other players' pictures anywhere, so only http and https are fetched,
-/// and only PNG pictures of a bounded size are taken. A failure logs and leaves the image alone.
+/// and only PNG and JPEG pictures of a bounded size are taken (made into sprites off the main
+/// thread, a JPEG being decoded). A failure logs and leaves the image alone.
 /// </summary>
 public static class HeadImage
 {
-    public const int MaxBytes = 2 * 1024 * 1024;
+    public const int MaxBytes = DataManager.MaxAvatarBytes;
     public const int MaxSide = 1024;
 
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
@@ -38,7 +39,10 @@ public static class HeadImage
             Util.LogError(request.Error ?? "head image download failed");
             yield break;
         }
-        var sprite = MakeSprite(request.Bytes, uri.AbsolutePath);
+        var bytes = request.Bytes;
+        var making = Task.Run(() => MakeSprite(bytes, uri.AbsolutePath));
+        while (!making.IsCompleted) yield return null;
+        var sprite = making.IsCompletedSuccessfully ? making.Result : null;
         if (sprite == null) yield break;
         var image = target();
         if (image != null) image.Sprite = sprite;
@@ -58,7 +62,7 @@ public static class HeadImage
         };
     }
 
-    /// <summary>A sprite of a whole PNG picture; none (logged) for anything else or a picture too large.</summary>
+    /// <summary>A sprite of a whole PNG or JPEG picture; none (logged) for anything else or a picture too large.</summary>
     public static Sprite? MakeSprite(byte[] bytes, string name)
     {
         if (bytes.Length > MaxBytes)
@@ -66,20 +70,32 @@ public static class HeadImage
             Util.LogError($"head image too large: {bytes.Length} bytes");
             return null;
         }
-        if (bytes.Length < 24 || !bytes.AsSpan(0, 8).SequenceEqual(PngSignature))
+        int w, h;
+        var jpeg = JpegPicture.IsJpeg(bytes);
+        if (jpeg && JpegPicture.Size(bytes) is { } size) (w, h) = size;
+        else if (!jpeg && bytes.Length >= 24 && bytes.AsSpan(0, 8).SequenceEqual(PngSignature))
         {
-            Util.LogError("head image is no PNG picture: " + name);
+            // The header chunk comes first: width and height, big-endian, at bytes 16 and 20.
+            w = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4));
+            h = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4));
+        }
+        else
+        {
+            Util.LogError("head image is no PNG or JPEG picture: " + name);
             return null;
         }
-        // The header chunk comes first: width and height, big-endian, at bytes 16 and 20.
-        var w = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4));
-        var h = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4));
         if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
         {
             Util.LogError($"head image size refused: {w} x {h}");
             return null;
         }
-        var texture = new Texture2D(name, w, h, bytes);
+        var png = jpeg ? JpegPicture.ToPng(bytes) : bytes;
+        if (png == null)
+        {
+            Util.LogError("head image cannot be decoded: " + name);
+            return null;
+        }
+        var texture = new Texture2D(name, w, h, png);
         return new Sprite(name, texture, new RectF(0, 0, w, h)) { Pivot = Vector2.Zero };
     }
 }

@@ -8,14 +8,15 @@ namespace Game.Tests.Content.Bundles;
 public class BundleContainerTests : IDisposable
 {
     private readonly CaptureSink _log = new();
-    private readonly string _dir = Directory.CreateTempSubdirectory("ombrel-bundle-").FullName;
+    private readonly TempFolder _folder = TempFolder.Create("bundle");
+    private string _dir => _folder.Path;
 
     public BundleContainerTests() => Log.AddSink(_log);
 
     public void Dispose()
     {
         Log.RemoveSink(_log);
-        Directory.Delete(_dir, true);
+        _folder.Dispose();
     }
 
     private static byte[] Sample()

@@ -10,7 +10,8 @@ namespace Game.Tests.Content.Bundles;
 /// <summary>A package folder with a few bundles, a data folder, a headless kernel and the manager on a scene object.</summary>
 public sealed class BundleWorld : IDisposable
 {
-    public readonly string Root = Directory.CreateTempSubdirectory("ombrel-abm-").FullName;
+    private readonly TempFolder _folder = TempFolder.Create("abm");
+    public string Root => _folder.Path;
     public readonly HeadlessDriver Driver = new();
     public readonly CaptureSink Log = new();
     public AssetBundleManager Manager = null!;
@@ -92,7 +93,7 @@ public sealed class BundleWorld : IDisposable
         Engine.Diagnostics.Log.RemoveSink(Log);
         TemplateAsset.Instantiator = _oldInstantiator;
         DataPaths.Reset();
-        try { Directory.Delete(Root, true); } catch (IOException) { }
+        _folder.Dispose();
     }
 }
 

@@ -10,14 +10,13 @@ internal sealed class TempFolders : IDisposable
 
     public TempFolders()
     {
-        Root = Path.Combine(Path.GetTempPath(), "lua-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, Path.Combine(Root, "data"));
         Environment.SetEnvironmentVariable(DataPaths.ContentDirVariable, Path.Combine(Root, "content"));
         DataPaths.Reset();
     }
 
-    public string Root { get; }
+    private readonly TempFolder _folder = TempFolder.Create("lua");
+    public string Root => _folder.Path;
     public string PersistentLua => Path.Combine(DataPaths.PersistentDataPath, "Lua_1");
     public string PackagedLua => Path.Combine(DataPaths.PackagedRoot, "Lua_1");
 
@@ -37,6 +36,6 @@ internal sealed class TempFolders : IDisposable
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, _oldData);
         Environment.SetEnvironmentVariable(DataPaths.ContentDirVariable, _oldContent);
         DataPaths.Reset();
-        try { Directory.Delete(Root, true); } catch (IOException) { }
+        _folder.Dispose();
     }
 }

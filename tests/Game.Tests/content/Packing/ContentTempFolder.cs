@@ -7,13 +7,13 @@ namespace Game.Tests.Content;
 /// </summary>
 public sealed class ContentTempFolder : IDisposable
 {
-    public string Root { get; }
+    // Two levels down, so an entry that climbs out of the root still lands in the folder removed.
+    private readonly TempFolder _folder = TempFolder.Create("content", depth: 2);
+    public string Root => _folder.Path;
     private readonly string? _oldDataDir = Environment.GetEnvironmentVariable(DataPaths.DataDirVariable);
 
     public ContentTempFolder()
     {
-        Root = Path.Combine(Path.GetTempPath(), "ombrel-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, Path.Combine(Root, "user"));
         DataPaths.UserDataRoot = Path.Combine(Root, "user");
     }
@@ -29,6 +29,6 @@ public sealed class ContentTempFolder : IDisposable
     {
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, _oldDataDir);
         DataPaths.Reset();
-        try { Directory.Delete(Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        _folder.Dispose();
     }
 }

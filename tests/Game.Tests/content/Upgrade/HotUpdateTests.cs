@@ -7,10 +7,16 @@ using Game.Foundation;
 
 namespace Game.Tests.Content.Upgrade;
 
-public class HotUpdateTests
+public class HotUpdateTests : IDisposable
 {
     private readonly HeadlessDriver _driver = new();
-    private readonly string _root = HeadlessDriver.UseTemporaryData();
+    // The climbing entries go up to three levels: deeper than that, an escape stays in the folder removed.
+    private readonly TempFolder _data = TempFolder.Create("hotupdate", depth: 4);
+    private readonly string _root;
+
+    public HotUpdateTests() => _root = HeadlessDriver.UseTemporaryData(_data.Path);
+
+    public void Dispose() => _data.Dispose();
 
     private static string MakeArchive(string folder, params (string Name, string Text)[] entries)
     {
@@ -47,6 +53,11 @@ public class HotUpdateTests
         Assert.False(File.Exists(Path.Combine(_root, "escaped2.txt")));
         Assert.False(File.Exists(Path.Combine(_root, "climbed.txt")));
         Assert.False(File.Exists(Path.GetFullPath(Path.Combine(persistent, "..", "..", "climbed.txt"))));
+        // Nothing landed anywhere in the test's folder but the data folder and the settings.
+        var outside = Directory.EnumerateFiles(_data.Root, "*", SearchOption.AllDirectories)
+            .Where(f => !f.StartsWith(Path.GetFullPath(persistent) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Where(f => !Path.GetFileName(f).StartsWith("settings.json", StringComparison.Ordinal));
+        Assert.Empty(outside);
         Assert.False(File.Exists(archive));
         Assert.Equal("2.0.0", Util.GetVersion());
         // Names beginning with "." (".DS_Store", "../escaped.txt") are not counted; the climbing ones are counted but not written.

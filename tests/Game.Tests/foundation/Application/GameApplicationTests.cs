@@ -16,10 +16,10 @@ public sealed class GameApplicationTests : IDisposable
     private readonly HeadlessDriver _driver = new();
     private readonly CaptureSink _log = new();
     private readonly GameApplication _app;
+    private readonly TempFolder _data = TempFolder.ForData();
 
     public GameApplicationTests()
     {
-        HeadlessDriver.UseTemporaryData();
         DataPaths.PackagedRoot = Path.Combine(AppContext.BaseDirectory, "Content");
         Log.AddSink(_log);
         StartupScene.InstallTemplates();
@@ -36,6 +36,7 @@ public sealed class GameApplicationTests : IDisposable
         Log.RemoveSink(_log);
         GameApplication.assetBundleManager = null;
         DataPaths.Reset();
+        _data.Dispose();
     }
 
     private void Pump(Func<bool> until)

@@ -13,10 +13,11 @@ public sealed class AudioFixture : IDisposable, IResourceProvider
     public readonly Dictionary<string, AudioClip> Clips = new();
     public readonly List<string> Loads = new();
     private readonly string _packagedRoot = DataPaths.PackagedRoot;
+    private readonly TempFolder _data = TempFolder.ForData();
 
     public AudioFixture()
     {
-        var data = HeadlessDriver.UseTemporaryData();
+        var data = _data.Path;
         GameApplication.Instance = null!;
         // The packaged audio provider may be installed already: point it at an empty folder so only these clips exist.
         DataPaths.PackagedRoot = Path.Combine(data, "content");
@@ -56,5 +57,6 @@ public sealed class AudioFixture : IDisposable, IResourceProvider
         Engine.Resources.Resources.RemoveProvider(this);
         DataPaths.PackagedRoot = _packagedRoot;
         GameApplication.Instance = null!;
+        _data.Dispose();
     }
 }

@@ -19,6 +19,38 @@ public class HeadImageTests
         return bytes;
     }
 
+    private static byte[] Jpeg(int w, int h)
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(w, h);
+        bitmap.Erase(new SkiaSharp.SKColor(200, 40, 40));
+        using var image = SkiaSharp.SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SkiaSharp.SKEncodedImageFormat.Jpeg, 90);
+        return data.ToArray();
+    }
+
+    [Fact]
+    public void AJpegBecomesASpriteOfTheWholePictureCarriedAsPng()
+    {
+        var sprite = HeadImage.MakeSprite(Jpeg(40, 30), "a")!;
+        Assert.Equal(new RectF(0, 0, 40, 30), sprite.Rect);
+        Assert.Equal(Vector2.Zero, sprite.Pivot);
+        var png = sprite.Texture.EncodedPng;
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, png[..4]);
+        using var decoded = SkiaSharp.SKBitmap.Decode(png);
+        Assert.Equal((40, 30), (decoded.Width, decoded.Height));
+        var c = decoded.GetPixel(20, 15);
+        Assert.True(c.Red > 150 && c.Green < 90 && c.Blue < 90, c.ToString());
+    }
+
+    [Fact]
+    public void A_picture_up_to_the_one_limit_of_the_user_information_is_taken()
+    {
+        Assert.Equal(Game.Services.DataManager.MaxAvatarBytes, HeadImage.MaxBytes);
+        var big = new byte[HeadImage.MaxBytes];
+        Png(64, 64).CopyTo(big, 0);
+        Assert.NotNull(HeadImage.MakeSprite(big, "a"));
+    }
+
     [Fact]
     public void APngBecomesASpriteOfTheWholePictureWithItsPivotAtTheCorner()
     {
@@ -34,11 +66,19 @@ public class HeadImageTests
     [InlineData(10, -1)]
     public void PicturesOfAnUnreasonableSizeAreRefused(int w, int h) => Assert.Null(HeadImage.MakeSprite(Png(w, h), "a"));
 
+    [Theory]
+    [InlineData(2048, 10)]
+    [InlineData(10, 1500)]
+    public void JpegsOfAnUnreasonableSizeAreRefused(int w, int h) => Assert.Null(HeadImage.MakeSprite(Jpeg(w, h), "a"));
+
     [Fact]
     public void WhatIsNoPngIsRefused()
     {
         Assert.Null(HeadImage.MakeSprite("<html>not a picture</html>"u8.ToArray(), "a"));
         Assert.Null(HeadImage.MakeSprite(new byte[HeadImage.MaxBytes + 1], "a"));
+        // A JPEG start with nothing readable after it, and a JPEG cut off after its header.
+        Assert.Null(HeadImage.MakeSprite(new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 1, 2, 3, 4 }, "a"));
+        Assert.Null(HeadImage.MakeSprite(Jpeg(40, 30)[..200], "a"));
     }
 
     [Theory]
