@@ -34,9 +34,16 @@ internal sealed class RaylibRenderer : IDisposable
 
     public GlyphCache Glyphs => _glyphs;
 
-    /// <summary>Draws every command in order; clips left open by the list are closed at the end.</summary>
+    /// <summary>
+    /// Draws every command in order; clips left open by the list are closed at the end. Colour blends
+    /// over what is there while alpha only ever grows, so an opaque target stays opaque and its
+    /// pixels mean the same wherever the target is shown.
+    /// </summary>
     public void Execute(DrawList list)
     {
+        const int one = 1, srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableBackfaceCulling();
         _clipDepth = 0;
         for (var i = 0; i < list.Count; i++)
@@ -59,6 +66,7 @@ internal sealed class RaylibRenderer : IDisposable
         if (_clipDepth > 0) { _clipDepth = 0; ApplyClip(); }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
     }
 
     // ---- sprites ----
