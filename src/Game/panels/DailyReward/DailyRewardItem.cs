@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Rendering;
 using Engine.Scene;
 using Engine.Templates;
 using Engine.Tweens;
@@ -12,6 +13,9 @@ namespace Game.Panels.DailyReward;
 /// <summary>One stage row of the daily reward: its cash, its progress bar and its withdraw button.</summary>
 public class DailyRewardItem : Component, IItemBase<StageTaskItem>
 {
+    public static readonly Color CanWithdrawOutline = new(0 / 255f, 146 / 255f, 21 / 255f);
+    public static readonly Color WithdrawnOutline = new(103 / 255f, 103 / 255f, 103 / 255f);
+
     public Image? _btnWithDrawImg;
     public Text? _btnTxt;
     public Image? _sliderForImg;
@@ -67,10 +71,12 @@ public class DailyRewardItem : Component, IItemBase<StageTaskItem>
             case 2:
                 PanelFaces.SetFace(_btnWithDrawImg, "Sprite.btn_02");
                 if (_btnTxt != null) _btnTxt.Value = "提 现";
+                PanelFaces.SetOutline(_btnTxt, CanWithdrawOutline);
                 break;
             case 3:
                 PanelFaces.SetFace(_btnWithDrawImg, "Sprite.btn_03");
                 if (_btnTxt != null) _btnTxt.Value = "已提现";
+                PanelFaces.SetOutline(_btnTxt, WithdrawnOutline);
                 break;
         }
     }
