@@ -35,7 +35,7 @@ public class DailyTaskItem : Component, IItemBase<DailyTaskItemUse_Condition>
         _task_id = info.task_id;
         _num = info.num;
         // A task that asks for nothing counts as done.
-        if (_sliderForImg != null) _sliderForImg.FillAmount = info.num > 0 ? Math.Min(info.user_num / (float)info.num, 1f) : 1f;
+        BarFill.RunTo(_sliderForImg, info.num > 0 ? Math.Min(info.user_num / (float)info.num, 1f) : 1f);
         if (_sliderValTxt != null) _sliderValTxt.Value = Num(info.user_num) + "/" + Num(info.num);
         _type = info.type;
         if (_btnSignTxt != null) _btnSignTxt.Value = string.Format(CultureInfo.InvariantCulture, "<color=#c7f8fe>提现进度</color><color=#FFF000>+{0}%</color>", info.progress);
