@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Desktop.Rendering;
 using Raylib_cs;
@@ -16,14 +15,16 @@ public class ScreenshotTests
     [SkippableFact]
     public void The_sample_scene_shows_sprites_panel_bar_and_mixed_chinese_and_latin_text()
     {
-        var launcher = LauncherOrSkip();
+        var launcher = Launcher();
+        Skip.If(launcher == null, "no DISPLAY and no xvfb-run: install xvfb (apt-get install xvfb) to run the screenshot test");
+        Skip.If(FontLocator.CjkFont() == null, "no CJK font found through fontconfig: install fonts-droid-fallback");
 
         var dir = Path.Combine(Path.GetTempPath(), "ombrel-shot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
             var shot = Path.Combine(dir, "shot.png");
-            var (code, output) = RunDesktop(launcher, dir, new() { ["OMBREL_SCREENSHOT"] = shot, ["OMBREL_EXIT_AFTER_FRAMES"] = "5", ["OMBREL_SAMPLE_SCENE"] = "1" });
+            var (code, output) = RunDesktop(launcher!, dir, shot);
             Assert.True(code == 0, $"the desktop run failed ({code}):\n{output}");
             Assert.True(File.Exists(shot), "no screenshot was saved:\n" + output);
             var px = Pixels.Load(shot);
@@ -92,70 +93,10 @@ public class ScreenshotTests
         finally { Directory.Delete(dir, true); }
     }
 
-    /// <summary>
-    /// The window shows the render target pixel for pixel: translucent drawing (captions, glows, the
-    /// guide's dim) must not come out darker on screen than in the game's own screenshot.
-    /// </summary>
-    [SkippableTheory]
-    [InlineData("sample scene", 5, true)]
-    [InlineData("loading screen", 30, false)]
-    [InlineData("board under the first-run guide", 300, false)]
-    public void The_window_shows_exactly_the_render_target(string screen, int frames, bool sample)
-    {
-        var launcher = LauncherOrSkip();
-
-        var dir = Path.Combine(Path.GetTempPath(), "ombrel-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var target = Path.Combine(dir, "target.png");
-            var window = Path.Combine(dir, "window.png");
-            var env = new Dictionary<string, string>
-            {
-                ["OMBREL_SCREENSHOT"] = target,
-                ["OMBREL_WINDOW_SHOT"] = window,
-                ["OMBREL_EXIT_AFTER_FRAMES"] = frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            };
-            if (sample) env["OMBREL_SAMPLE_SCENE"] = "1";
-            var (code, output) = RunDesktop(launcher, dir, env);
-            Assert.True(code == 0, $"the desktop run failed ({code}):\n{output}");
-            Assert.True(File.Exists(target) && File.Exists(window), $"{screen}: the captures were not saved:\n{output}");
-
-            var t = Pixels.Load(target);
-            var w = Pixels.Load(window);
-            Assert.Equal((540, 960), (t.Width, t.Height));
-            Assert.Equal((t.Width, t.Height), (w.Width, w.Height));
-            Assert.True(t.DistinctColours() > 50, $"{screen}: only {t.DistinctColours()} colours, nothing was drawn");
-
-            var worst = 0f;
-            var worstAt = (0, 0);
-            var differing = 0;
-            for (var y = 0; y < t.Height; y++)
-            for (var x = 0; x < t.Width; x++)
-            {
-                var d = Vector3.Abs(t.At(x, y) - w.At(x, y));
-                var m = MathF.Max(d.X, MathF.Max(d.Y, d.Z));
-                if (m > 2) differing++;
-                if (m > worst) { worst = m; worstAt = (x, y); }
-            }
-            Assert.True(differing == 0,
-                $"{screen}: {differing} window pixels differ from the render target, worst {worst} at {worstAt}: target {t.At(worstAt.Item1, worstAt.Item2)}, window {w.At(worstAt.Item1, worstAt.Item2)}");
-        }
-        finally { Directory.Delete(dir, true); }
-    }
-
     private static bool IsInk(Vector3 c) => Vector3.Distance(c, Ink) < 90;
 
-    private static string[] LauncherOrSkip()
-    {
-        var launcher = Launcher();
-        Skip.If(launcher == null, "no DISPLAY and no xvfb-run: install xvfb (apt-get install xvfb) to run the window tests");
-        Skip.If(FontLocator.CjkFont() == null, "no CJK font found through fontconfig: install fonts-droid-fallback");
-        return launcher!;
-    }
-
     /// <summary>How to reach a display: straight when there is one, else through xvfb-run; none skips.</summary>
-    private static string[]? Launcher()
+    internal static string[]? Launcher()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return [];
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
@@ -164,39 +105,20 @@ public class ScreenshotTests
         return null;
     }
 
-    private static (int Code, string Output) RunDesktop(string[] launcher, string dir, Dictionary<string, string> env)
-    {
-        var exe = typeof(SampleScene).Assembly.Location;
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var psi = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : dotnet)
+    private static (int Code, string Output) RunDesktop(string[] launcher, string dir, string shot) =>
+        DesktopRun.Run(launcher, new Dictionary<string, string>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in launcher.Skip(1)) psi.ArgumentList.Add(a);
-        if (launcher.Length > 0) psi.ArgumentList.Add(dotnet);
-        psi.ArgumentList.Add(exe);
-        psi.Environment["OMBREL_DATA_DIR"] = Path.Combine(dir, "data");
-        // The sample scene needs no packaged content; the game reads what ships beside the executable.
-        if (env.ContainsKey("OMBREL_SAMPLE_SCENE")) psi.Environment["OMBREL_CONTENT_DIR"] = Path.Combine(dir, "content");
-        psi.Environment["OMBREL_NO_AUDIO"] = "1";
-        foreach (var (key, value) in env) psi.Environment[key] = value;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
+            ["OMBREL_DATA_DIR"] = Path.Combine(dir, "data"),
+            ["OMBREL_CONTENT_DIR"] = Path.Combine(dir, "content"),
+            ["OMBREL_SCREENSHOT"] = shot,
+            ["OMBREL_EXIT_AFTER_FRAMES"] = "5",
+            ["OMBREL_SAMPLE_SCENE"] = "1",
+        });
 
-    private readonly record struct RectI(int X, int Y, int W, int H);
+    internal readonly record struct RectI(int X, int Y, int W, int H);
 
     /// <summary>The PNG's pixels as RGB vectors (0..255), decoded by raylib without a window.</summary>
-    private sealed unsafe class Pixels
+    internal sealed unsafe class Pixels
     {
         private readonly byte[] _rgba;
         public int Width { get; }
