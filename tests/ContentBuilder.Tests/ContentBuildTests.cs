@@ -86,6 +86,20 @@ public class ContentBuildTests : IClassFixture<BuiltContent>
         Assert.Equal(0x89, template.Sprites["btn_01"].Texture.Png[0]);
     }
 
+    /// <summary>Bars ship as pills sliced at their caps: the borders make half the height on each side.</summary>
+    [Theory]
+    [InlineData("progress_bg")]
+    [InlineData("progress_fill")]
+    public void Bar_sprites_are_nine_sliced_at_their_round_caps(string name)
+    {
+        var bundle = _c.Open("Assets.BundleMaker.Prefab.Sprite.prefab");
+        var template = bundle.LoadAsset<TemplateAsset>(bundle.GetAllAssetNames()[0])!;
+        var sprite = template.Sprites[name];
+        var half = sprite.Rect.Height / 2f;
+        Assert.Equal(new System.Numerics.Vector4(half, half, half, half), sprite.Border);
+        Assert.True(sprite.Rect.Width > 2 * half, "a stretchable middle between the caps");
+    }
+
     [Theory]
     [InlineData("Resources/Music/Sounds/btnclick.wav")]
     [InlineData("Resources/Music/Sounds/background.wav")]

@@ -68,6 +68,25 @@ public class ScreenshotTests
                 x += advance;
             }
 
+            // The outlined caption: white glyphs, each ringed by its green edge, and no green outside the ring.
+            var capWidth = SampleScene.Measure(glyphs, SampleScene.Caption, SampleScene.CaptionSize);
+            var cap = new RectI((int)SampleScene.CaptionAt.X - 6, (int)SampleScene.CaptionAt.Y - 6, (int)capWidth + 12, (int)(SampleScene.CaptionSize * 1.2f) + 12);
+            var white = px.CountWhere(cap, c => c.X > 235 && c.Y > 235 && c.Z > 235);
+            var edge = px.CountWhere(cap, c => Vector3.Distance(c, new Vector3(0, 146, 21)) < 40);
+            Assert.True(white > 400 && edge > 400, $"caption: {white} white and {edge} green pixels");
+            Assert.Equal(0, px.CountWhere(cap with { Y = cap.Y + cap.H, H = 20 }, c => Vector3.Distance(c, new Vector3(0, 146, 21)) < 40));
+            var x0 = SampleScene.CaptionAt.X;
+            foreach (var c in SampleScene.Caption)
+            {
+                var advance = glyphs.Advance(c, SampleScene.CaptionSize);
+                if (c != ' ')
+                {
+                    var cell = new RectI((int)x0, cap.Y, Math.Max(1, (int)advance), cap.H);
+                    Assert.True(px.CountWhere(cell, p => Vector3.Distance(p, new Vector3(0, 146, 21)) < 40) > 30, $"'{c}' has no outline at {cell}");
+                }
+                x0 += advance;
+            }
+
             // World balls under the camera: the first (red) sits at world (-3.6, 3.2), i.e. screen (90, 320).
             var ball = px.At(90, 320);
             Assert.True(ball.X > 200 && ball.Y < 140, $"ball pixel {ball}");
@@ -97,10 +116,10 @@ public class ScreenshotTests
         return null;
     }
 
-    private readonly record struct RectI(int X, int Y, int W, int H);
+    internal readonly record struct RectI(int X, int Y, int W, int H);
 
     /// <summary>The PNG's pixels as RGB vectors (0..255), decoded by raylib without a window.</summary>
-    private sealed unsafe class Pixels
+    internal sealed unsafe class Pixels
     {
         private readonly byte[] _rgba;
         public int Width { get; }

@@ -34,9 +34,16 @@ internal sealed class RaylibRenderer : IDisposable
 
     public GlyphCache Glyphs => _glyphs;
 
-    /// <summary>Draws every command in order; clips left open by the list are closed at the end.</summary>
+    /// <summary>
+    /// Draws every command in order; clips left open by the list are closed at the end. Colour blends
+    /// over what is there while alpha only ever grows, so an opaque target stays opaque and its
+    /// pixels mean the same wherever the target is shown.
+    /// </summary>
     public void Execute(DrawList list)
     {
+        const int one = 1, srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableBackfaceCulling();
         _clipDepth = 0;
         for (var i = 0; i < list.Count; i++)
@@ -59,6 +66,7 @@ internal sealed class RaylibRenderer : IDisposable
         if (_clipDepth > 0) { _clipDepth = 0; ApplyClip(); }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
     }
 
     // ---- sprites ----
@@ -161,10 +169,31 @@ internal sealed class RaylibRenderer : IDisposable
 
     // ---- text ----
 
-    /// <summary>Each glyph carries its final colour; the command's own colour is not applied again.</summary>
+    /// <summary>
+    /// Each glyph carries its final colour; the command's own colour is not applied again. The shadow
+    /// goes first, then the outline of every glyph, then the glyphs, so no edge covers a neighbour.
+    /// </summary>
     private void DrawText(DrawList list, in DrawCommand cmd)
     {
         var glyphs = list.GlyphsOf(cmd);
+        var effect = cmd.Effect;
+        if (effect.HasShadow) DrawGlyphs(glyphs, effect.ShadowOffset, effect.ShadowColor);
+        if (effect.HasOutline)
+        {
+            // A ring of copies; wider edges take more of them so the ring stays round.
+            var n = effect.OutlineWidth <= 1.5f ? 8 : 16;
+            for (var k = 0; k < n; k++)
+            {
+                var a = k * MathF.Tau / n;
+                DrawGlyphs(glyphs, new Vector2(MathF.Cos(a), MathF.Sin(a)) * effect.OutlineWidth, effect.OutlineColor);
+            }
+        }
+        DrawGlyphs(glyphs, Vector2.Zero, null);
+    }
+
+    /// <summary>The glyphs moved by an offset, in their own colours or in one colour scaled by their alpha.</summary>
+    private void DrawGlyphs(ReadOnlySpan<GlyphRun> glyphs, Vector2 offset, EColor? color)
+    {
         for (var i = 0; i < glyphs.Length; i++)
         {
             ref readonly var run = ref glyphs[i];
@@ -174,13 +203,14 @@ internal sealed class RaylibRenderer : IDisposable
             if (g.Page < 0) continue;
             var tex = _glyphs.Page(g.Page).Texture();
             var s = run.FontSize / bucket;
-            var x = run.Position.X + g.OffsetX * s;
-            var y = run.Position.Y + g.OffsetY * s;
+            var x = run.Position.X + offset.X + g.OffsetX * s;
+            var y = run.Position.Y + offset.Y + g.OffsetY * s;
             var w = g.Width * s;
             var h = g.Height * s;
+            var c = color is { } one ? one.WithAlpha(one.A * run.Color.A) : run.Color;
             const float inv = 1f / GlyphAtlasPage.Size;
             Quad(tex.Id, new Vector2(x, y), new Vector2(x + w, y), new Vector2(x + w, y + h), new Vector2(x, y + h),
-                g.X * inv, g.Y * inv, (g.X + g.Width) * inv, (g.Y + g.Height) * inv, ToRaylib(run.Color));
+                g.X * inv, g.Y * inv, (g.X + g.Width) * inv, (g.Y + g.Height) * inv, ToRaylib(c));
         }
     }
 

@@ -7,7 +7,7 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// A scene that shows every kind of drawing: world balls under the camera, a sliced panel, filled
-/// bars, a radial fill, a clipped strip and mixed Chinese and Latin text. The desktop shows it until
+/// bars, a radial fill, a clipped strip and mixed Chinese and Latin text, an outlined caption. The desktop shows it until
 /// the game's start-up scene exists; the screenshot test reads its pixels at the places below.
 /// </summary>
 internal sealed class SampleScene
@@ -19,6 +19,12 @@ internal sealed class SampleScene
     public static readonly RectF BarRect = new(70, 640, 400, 40);
     public const float BarFill = 0.6f;
     public static readonly Engine.Rendering.Color TextColor = Engine.Rendering.Color.FromHex("#5A2E0EFF");
+
+    /// <summary>A white caption with a green outline and a dark drop shadow.</summary>
+    public const string Caption = "提 现 OK";
+    public const float CaptionSize = 44f;
+    public static readonly Vector2 CaptionAt = new(40, 160);
+    public static readonly TextEffect CaptionEffect = new(Engine.Rendering.Color.FromHex("#009215FF"), 3f, Engine.Rendering.Color.FromHex("#00000080"), new Vector2(2, 4));
 
     private readonly IFontMetrics _metrics;
     private readonly Sprite _panel;
@@ -60,6 +66,7 @@ internal sealed class SampleScene
     public void Overlay(DrawList list)
     {
         list.AddText(Layout(Title, TitleAt, TitleSize, TextColor), TextColor);
+        list.AddText(Layout(Caption, CaptionAt, CaptionSize, Engine.Rendering.Color.White), Engine.Rendering.Color.White, CaptionEffect);
 
         list.AddSliced(_panel, Matrix3x2.CreateTranslation(PanelRect.X, PanelRect.Y), PanelRect.Size, Engine.Rendering.Color.White);
         list.AddSprite(null, Quad(BarRect), Engine.Rendering.Color.FromHex("#00000033"));

@@ -57,14 +57,15 @@ internal sealed class GameWindow
                 _frame.Draw();
                 Raylib.EndTextureMode();
 
+                frames++;
+                var last = _settings.ExitAfterFrames > 0 && frames >= _settings.ExitAfterFrames;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
-                var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-                Raylib.DrawTexturePro(target.Texture, src, _letterbox.Destination, System.Numerics.Vector2.Zero, 0, Color.White);
+                DrawOpaque(target);
+                if (last && _settings.WindowShotPath != null) SaveWindow(_settings.WindowShotPath);
                 Raylib.EndDrawing();
 
-                frames++;
-                if (_settings.ExitAfterFrames > 0 && frames >= _settings.ExitAfterFrames)
+                if (last)
                 {
                     if (_settings.ScreenshotPath != null) SaveScreenshot(target, _settings.ScreenshotPath);
                     break;
@@ -80,14 +81,40 @@ internal sealed class GameWindow
         }
     }
 
+    /// <summary>
+    /// The logical screen replaces the window's pixels (no blending): the window shows exactly what the
+    /// render target holds, whatever alpha it kept.
+    /// </summary>
+    private void DrawOpaque(RenderTexture2D target)
+    {
+        const int one = 1, zero = 0, add = 0x8006;
+        Rlgl.SetBlendFactors(one, zero, add);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        Raylib.DrawTexturePro(target.Texture, src, _letterbox.Destination, System.Numerics.Vector2.Zero, 0, Color.White);
+        Raylib.EndBlendMode();
+    }
+
     private static void SaveScreenshot(RenderTexture2D target, string path)
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        Export(image, path, "screenshot");
+    }
+
+    /// <summary>The window's own pixels of the frame just drawn (its back buffer before the swap).</summary>
+    private static void SaveWindow(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Export(Raylib.LoadImageFromScreen(), path, "window capture");
+    }
+
+    private static void Export(Image image, string path, string what)
+    {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
-        Log.Info($"screenshot saved to {full}");
+        Log.Info($"{what} saved to {full}");
     }
 }

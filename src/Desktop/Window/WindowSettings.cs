@@ -9,6 +9,9 @@ public sealed class WindowSettings
     /// <summary>Saves a PNG of the window after <see cref="ExitAfterFrames"/> frames (OMBREL_SCREENSHOT).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Saves a PNG of the window's own pixels of that same frame (OMBREL_WINDOW_SHOT).</summary>
+    public string? WindowShotPath { get; init; }
+
     /// <summary>Closes after this many frames; 0 runs until the window closes (OMBREL_EXIT_AFTER_FRAMES).</summary>
     public int ExitAfterFrames { get; init; }
 
@@ -16,7 +19,13 @@ public sealed class WindowSettings
     {
         var shot = Environment.GetEnvironmentVariable("OMBREL_SCREENSHOT");
         int.TryParse(Environment.GetEnvironmentVariable("OMBREL_EXIT_AFTER_FRAMES"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var frames);
-        if (!string.IsNullOrEmpty(shot) && frames <= 0) frames = 120;
-        return new WindowSettings { ScreenshotPath = string.IsNullOrEmpty(shot) ? null : shot, ExitAfterFrames = frames };
+        var window = Environment.GetEnvironmentVariable("OMBREL_WINDOW_SHOT");
+        if ((!string.IsNullOrEmpty(shot) || !string.IsNullOrEmpty(window)) && frames <= 0) frames = 120;
+        return new WindowSettings
+        {
+            ScreenshotPath = string.IsNullOrEmpty(shot) ? null : shot,
+            WindowShotPath = string.IsNullOrEmpty(window) ? null : window,
+            ExitAfterFrames = frames,
+        };
     }
 }

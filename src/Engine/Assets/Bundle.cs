@@ -142,7 +142,14 @@ public sealed class Bundle
         var rect = new SpriteRect(r[0]!.GetValue<int>(), r[1]!.GetValue<int>(), r[2]!.GetValue<int>(), r[3]!.GetValue<int>());
         if (rect.X < 0 || rect.Y < 0 || rect.Width <= 0 || rect.Height <= 0 || rect.X + rect.Width > tex.Width || rect.Y + rect.Height > tex.Height)
             throw new InvalidDataException("its rect lies outside the texture");
-        return new SpriteAsset(e.Name, tex, rect, new Vector2(p[0]!.GetValue<float>(), p[1]!.GetValue<float>()));
+        var border = Vector4.Zero;
+        if (e.Meta["border"] is JsonArray b)
+        {
+            border = new Vector4(b[0]!.GetValue<float>(), b[1]!.GetValue<float>(), b[2]!.GetValue<float>(), b[3]!.GetValue<float>());
+            if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > rect.Width || border.Y + border.W > rect.Height)
+                throw new InvalidDataException("its border does not fit its rect");
+        }
+        return new SpriteAsset(e.Name, tex, rect, new Vector2(p[0]!.GetValue<float>(), p[1]!.GetValue<float>())) { Border = border };
     }
 
     private static BuildManifest LoadManifest(Entry e)

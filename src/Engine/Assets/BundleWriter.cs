@@ -30,19 +30,24 @@ public sealed class BundleWriter
         return this;
     }
 
-    /// <summary>A region of a texture added before; rect in pixels from the top left, pivot as a fraction.</summary>
-    public BundleWriter AddSprite(string name, string texture, SpriteRect rect, Vector2 pivot)
+    /// <summary>
+    /// A region of a texture added before; rect in pixels from the top left, pivot as a fraction, and
+    /// an optional nine-slice border in pixels (left, bottom, right, top).
+    /// </summary>
+    public BundleWriter AddSprite(string name, string texture, SpriteRect rect, Vector2 pivot, Vector4 border = default)
     {
         if (!_textures.Contains(texture)) throw new ArgumentException($"sprite '{name}': add the texture '{texture}' first");
         Reserve(name);
-        _assets.Add(new JsonObject
+        var asset = new JsonObject
         {
             ["name"] = name,
             ["kind"] = BundleFormat.KindName(BundleAssetKind.Sprite),
             ["texture"] = texture,
             ["rect"] = new JsonArray(rect.X, rect.Y, rect.Width, rect.Height),
             ["pivot"] = new JsonArray(pivot.X, pivot.Y),
-        });
+        };
+        if (border != Vector4.Zero) asset["border"] = new JsonArray(border.X, border.Y, border.Z, border.W);
+        _assets.Add(asset);
         return this;
     }
 

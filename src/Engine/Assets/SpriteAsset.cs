@@ -5,6 +5,7 @@ namespace Engine.Assets;
 /// <summary>
 /// A region of a texture. <see cref="Rect"/> is in texture pixels with the origin at the top left;
 /// <see cref="Pivot"/> is a fraction of the region, (0, 0) at the bottom left as UI pivots are.
+/// <see cref="Border"/> is the nine-slice border in pixels (left, bottom, right, top); zero is none.
 /// </summary>
 public sealed class SpriteAsset : Asset
 {
@@ -18,6 +19,7 @@ public sealed class SpriteAsset : Asset
     public TextureAsset Texture { get; }
     public SpriteRect Rect { get; }
     public Vector2 Pivot { get; }
+    public Vector4 Border { get; init; }
 
     /// <summary>A sprite covering the whole texture.</summary>
     public static SpriteAsset WholeTexture(string name, TextureAsset texture, Vector2 pivot)

@@ -36,6 +36,9 @@ public struct DrawCommand
     public int GlyphStart { get; init; }
     public int GlyphCount { get; init; }
 
+    /// <summary>Outline and shadow of a text command.</summary>
+    public TextEffect Effect { get; init; }
+
     /// <summary>Clip rect in screen pixels (y down) for <see cref="DrawCommandKind.PushClip"/>.</summary>
     public RectF Clip { get; init; }
 }

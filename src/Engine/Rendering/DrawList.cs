@@ -52,12 +52,12 @@ public sealed class DrawList
         });
 
     /// <summary>Adds a text command whose glyphs are copied into the shared buffer.</summary>
-    public void AddText(ReadOnlySpan<GlyphRun> glyphs, Color color)
+    public void AddText(ReadOnlySpan<GlyphRun> glyphs, Color color, TextEffect effect = default)
     {
         var start = ReserveGlyphs(glyphs.Length);
         glyphs.CopyTo(_glyphs.AsSpan(start));
         _glyphCount += glyphs.Length;
-        Add(new DrawCommand { Kind = DrawCommandKind.Text, Color = color, GlyphStart = start, GlyphCount = glyphs.Length });
+        Add(new DrawCommand { Kind = DrawCommandKind.Text, Color = color, GlyphStart = start, GlyphCount = glyphs.Length, Effect = effect });
     }
 
     /// <summary>Starts a text command glyph by glyph: <see cref="AddGlyph"/> then <see cref="EndText"/>.</summary>

@@ -3,7 +3,7 @@ using Engine.Scene;
 namespace Engine.UI;
 
 /// <summary>Compares two transforms by depth-first (draw) order of the scene.</summary>
-internal static class HierarchyOrder
+public static class HierarchyOrder
 {
     public static int Compare(Transform a, Transform b)
     {

@@ -45,14 +45,12 @@ public class Image : Graphic, ILayoutElement
         switch (Type)
         {
             case ImageType.Sliced when Sprite != null && Sprite.Border != Vector4.Zero:
-            {
-                var scale = MathF.Abs(Transform.LossyScale.X);
-                if (scale < 1e-6f) return; // scaled to nothing (a pop-up about to scale in)
-                var size = new Vector2(rect.Width * scale, rect.Height * scale);
-                var m = Matrix3x2.CreateScale(rect.Width / size.X, -rect.Height / size.Y) * Matrix3x2.CreateTranslation(rect.X, rect.YMax) * world * context.WorldToScreen;
-                list.AddSliced(Sprite, m, size, color, 100f / Sprite.PixelsPerUnit * scale);
+                EmitSliced(list, context, rect, world, color);
                 break;
-            }
+            case ImageType.Filled when Sprite != null && Sprite.Border != Vector4.Zero && FillMethod is FillMethod.Horizontal or FillMethod.Vertical:
+                if (FillAmount <= 0f) return;
+                EmitSliced(list, context, SlicedFill(rect, Sprite), world, color);
+                break;
             case ImageType.Filled:
                 if (FillAmount <= 0f) return;
                 list.AddFilled(Sprite, context.QuadTransform(rect, world), color, FillMethod, FillAmount, FillOrigin, FillClockwise);
@@ -61,6 +59,31 @@ public class Image : Graphic, ILayoutElement
                 list.AddSprite(Sprite, context.QuadTransform(rect, world), color);
                 break;
         }
+    }
+
+    private void EmitSliced(DrawList list, in UIDrawContext context, RectF rect, Matrix3x2 world, Color color)
+    {
+        var scale = MathF.Abs(Transform.LossyScale.X);
+        if (scale < 1e-6f) return; // scaled to nothing (a pop-up about to scale in)
+        var size = new Vector2(rect.Width * scale, rect.Height * scale);
+        var m = Matrix3x2.CreateScale(rect.Width / size.X, -rect.Height / size.Y) * Matrix3x2.CreateTranslation(rect.X, rect.YMax) * world * context.WorldToScreen;
+        list.AddSliced(Sprite!, m, size, color, 100f / Sprite!.PixelsPerUnit * scale);
+    }
+
+    /// <summary>
+    /// A bordered sprite fills by drawing itself nine-sliced over the filled part, so its caps stay
+    /// whole: the part is never shorter than the two borders (nor longer than the rect).
+    /// </summary>
+    private RectF SlicedFill(RectF rect, Sprite sprite)
+    {
+        var k = 100f / sprite.PixelsPerUnit;
+        if (FillMethod == FillMethod.Horizontal)
+        {
+            var w = MathF.Min(rect.Width, MathF.Max(rect.Width * FillAmount, (sprite.Border.X + sprite.Border.Z) * k));
+            return FillOrigin == 1 ? new RectF(rect.XMax - w, rect.Y, w, rect.Height) : new RectF(rect.X, rect.Y, w, rect.Height);
+        }
+        var h = MathF.Min(rect.Height, MathF.Max(rect.Height * FillAmount, (sprite.Border.Y + sprite.Border.W) * k));
+        return FillOrigin == 1 ? new RectF(rect.X, rect.YMax - h, rect.Width, h) : new RectF(rect.X, rect.Y, rect.Width, h);
     }
 
     private static RectF FitAspect(RectF r, float aspect)

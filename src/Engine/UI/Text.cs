@@ -70,9 +70,10 @@ public class Text : Graphic, ILayoutElement
         var scale = MathF.Abs(Transform.LossyScale.Y);
         var tint = TintColor;
         var key = (layout, world, context.Alpha, tint, context.ScreenHeight);
+        var effect = Shadow.Of(GameObject, world * context.WorldToScreen);
         if (_emitted != null && _emittedFor == key)
         {
-            if (_emitted.Length > 0) list.AddText(_emitted, FinalColor(context));
+            if (_emitted.Length > 0) list.AddText(_emitted, FinalColor(context), effect);
             return;
         }
         _glyphs.Clear();
@@ -88,7 +89,7 @@ public class Text : Graphic, ILayoutElement
         _emitted = _glyphs.ToArray();
         _emittedFor = key;
         if (_emitted.Length == 0) return;
-        list.AddText(_emitted, FinalColor(context));
+        list.AddText(_emitted, FinalColor(context), effect);
     }
 
     public override bool HitTest(Vector2 localPoint) => RectTransform.Rect.Contains(localPoint);

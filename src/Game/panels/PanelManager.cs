@@ -81,7 +81,11 @@ public partial class PanelManager : SingletonOne<PanelManager>
     /// <summary>The panel-up flag: the last <see cref="Show"/> call's value; the lucky red packet's idle timer reads and sets it.</summary>
     public static bool _panelShow;
 
-    protected override void Start() => _myAudioSource = GetComponent<AudioSource>();
+    protected override void Start()
+    {
+        _myAudioSource = GetComponent<AudioSource>();
+        if (GetComponent<PanelDimmer>() == null) GameObject.AddComponent<PanelDimmer>();
+    }
 
     /// <summary>Shows or hides one panel, with the analytics and interstitial extras of its type.</summary>
     public void Show(PanelType type, bool isShow)

@@ -64,6 +64,42 @@ public class DrawListTests
         Assert.Equal((DrawCommandKind.FilledSprite, FillMethod.Radial360, 2, 0.25f), (filled.Kind, filled.FillMethod, filled.FillOrigin, filled.FillAmount));
     }
 
+    /// <summary>
+    /// A bordered (pill) sprite filled along an axis draws nine-sliced over the filled part, never
+    /// shorter than its two caps: a small amount shows a round dot, not a sliver. Screen numbers are
+    /// for the fixture's half-size canvas, the rect centred on (270, 480).
+    /// </summary>
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0, 0.5f, 170f, 470f, 100f, 20f)]
+    [InlineData(FillMethod.Horizontal, 0, 0.01f, 170f, 470f, 20f, 20f)]
+    [InlineData(FillMethod.Horizontal, 1, 0.5f, 270f, 470f, 100f, 20f)]
+    [InlineData(FillMethod.Horizontal, 1, 0.02f, 350f, 470f, 20f, 20f)]
+    [InlineData(FillMethod.Horizontal, 0, 1f, 170f, 470f, 200f, 20f)]
+    [InlineData(FillMethod.Vertical, 0, 0.25f, 260f, 530f, 20f, 50f)]
+    [InlineData(FillMethod.Vertical, 1, 0.25f, 260f, 380f, 20f, 50f)]
+    [InlineData(FillMethod.Horizontal, 0, 0f, 0f, 0f, 0f, 0f)]
+    public void Bordered_fills_draw_sliced_over_the_filled_part_and_keep_their_caps(FillMethod method, int origin, float amount, float x, float y, float w, float h)
+    {
+        var f = new UIFixture(false);
+        var pill = new Sprite("pill", new Texture2D("t", 48, 40), new RectF(0, 0, 48, 40)) { Border = new Vector4(20, 20, 20, 20) };
+        var size = method == FillMethod.Horizontal ? new Vector2(400, 40) : new Vector2(40, 400);
+        var image = UIFixture.Make("Fill", f.Root, size).GameObject.AddComponent<Image>();
+        image.Sprite = pill;
+        image.Type = ImageType.Filled;
+        image.FillMethod = method;
+        image.FillOrigin = origin;
+        image.FillAmount = amount;
+
+        var list = new DrawList();
+        UIRenderer.Build(f.Driver.Kernel.Scene, list);
+        if (amount <= 0) { Assert.Equal(0, list.Count); return; }
+        var cmd = Assert.Single(list.Commands.ToArray());
+        Assert.Equal(DrawCommandKind.SlicedSprite, cmd.Kind);
+        Assert.Equal(new Vector2(w, h), cmd.Size);
+        Assert.Equal(new Vector2(x, y), Vector2.Transform(Vector2.Zero, cmd.Transform));
+        Assert.Equal(new Vector2(x + w, y + h), Vector2.Transform(cmd.Size, cmd.Transform));
+    }
+
     [Fact]
     public void Native_size_and_preserve_aspect()
     {

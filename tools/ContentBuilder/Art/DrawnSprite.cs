@@ -2,9 +2,14 @@ using SkiaSharp;
 
 namespace ContentBuilder.Art;
 
-/// <summary>One picture the builder draws: its name, its size in pixels and the recipe.</summary>
+/// <summary>
+/// One picture the builder draws: its name, its size in pixels and the recipe; a border (left, bottom,
+/// right, top, in pixels) makes it nine-sliced.
+/// </summary>
 internal sealed record DrawnSprite(string Name, int Width, int Height, Action<SKCanvas> Draw)
 {
+    public System.Numerics.Vector4 Border { get; init; }
+
     public SKBitmap Render()
     {
         var bmp = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));

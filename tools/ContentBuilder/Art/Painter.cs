@@ -311,6 +311,31 @@ internal sealed partial class Painter
         c.DrawRoundRect(r, rad, rad, p);
     }
 
+    /// <summary>
+    /// A progress bar's pill: a darker rim round a body, the track shaded as a groove (dark at the
+    /// top), the fill glossy (light at the top with a highlight stripe).
+    /// </summary>
+    public void Pill(SKCanvas c, int w, int h, SKColor color, bool track)
+    {
+        var r = new SKRect(1, 1, w - 1, h - 1);
+        float rad = r.Height / 2f;
+        using (var rim = Fill(Palette.Darker(color, track ? 0.35f : 0.28f))) c.DrawRoundRect(r, rad, rad, rim);
+        var body = r;
+        body.Inflate(-3, -3);
+        float br = body.Height / 2f;
+        using (var p = Fill(color))
+        {
+            p.Shader = track
+                ? Vertical(body.Top, body.Bottom, Palette.Darker(color, 0.25f), Palette.Lighter(color, 0.1f))
+                : Vertical(body.Top, body.Bottom, Palette.Lighter(color, 0.4f), Palette.Darker(color, 0.06f));
+            c.DrawRoundRect(body, br, br, p);
+        }
+        if (track) return;
+        var gloss = new SKRect(body.Left + br * 0.55f, body.Top + 2, body.Right - br * 0.55f, body.Top + body.Height * 0.42f);
+        using var g = Fill(new SKColor(255, 255, 255, 120));
+        c.DrawRoundRect(gloss, gloss.Height / 2f, gloss.Height / 2f, g);
+    }
+
     /// <summary>The game's backdrop: a sky gradient with soft round clouds.</summary>
     public void Backdrop(SKCanvas c, int w, int h)
     {

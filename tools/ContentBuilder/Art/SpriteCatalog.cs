@@ -33,8 +33,9 @@ internal static class SpriteCatalog
             new("zp_5bei", 160, 160, c => p.Badge(c, 160, 160, "5倍")),
             new("btn_close", 96, 96, c => p.Close(c, 96)),
             new("red_dot", 32, 32, c => p.Bar(c, 32, 32, Palette.Red)),
-            new("progress_bg", 64, 32, c => p.Bar(c, 64, 32, new SKColor(0x8A, 0x4A, 0x20))),
-            new("progress_fill", 64, 32, c => p.Bar(c, 64, 32, Palette.Gold)),
+            // Bars are pills sliced at their round caps, so they stay round at any length and height.
+            new("progress_bg", 48, 40, c => p.Pill(c, 48, 40, new SKColor(0x8A, 0x4A, 0x20), track: true)) { Border = new(20, 20, 20, 20) },
+            new("progress_fill", 48, 40, c => p.Pill(c, 48, 40, Palette.Gold, track: false)) { Border = new(20, 20, 20, 20) },
             new("panel_bg", 480, 570, c => p.Panel(c, 480, 570)),
             new("main_icon_sign", 128, 128, c => p.Calendar(c, 128)),
             new("main_icon_task", 128, 128, c => p.Clipboard(c, 128)),

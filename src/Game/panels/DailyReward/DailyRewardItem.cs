@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Rendering;
 using Engine.Scene;
 using Engine.Templates;
 using Engine.Tweens;
@@ -12,6 +13,9 @@ namespace Game.Panels.DailyReward;
 /// <summary>One stage row of the daily reward: its cash, its progress bar and its withdraw button.</summary>
 public class DailyRewardItem : Component, IItemBase<StageTaskItem>
 {
+    public static readonly Color CanWithdrawOutline = new(0 / 255f, 146 / 255f, 21 / 255f);
+    public static readonly Color WithdrawnOutline = new(103 / 255f, 103 / 255f, 103 / 255f);
+
     public Image? _btnWithDrawImg;
     public Text? _btnTxt;
     public Image? _sliderForImg;
@@ -67,10 +71,12 @@ public class DailyRewardItem : Component, IItemBase<StageTaskItem>
             case 2:
                 PanelFaces.SetFace(_btnWithDrawImg, "Sprite.btn_02");
                 if (_btnTxt != null) _btnTxt.Value = "提 现";
+                PanelFaces.SetOutline(_btnTxt, CanWithdrawOutline);
                 break;
             case 3:
                 PanelFaces.SetFace(_btnWithDrawImg, "Sprite.btn_03");
                 if (_btnTxt != null) _btnTxt.Value = "已提现";
+                PanelFaces.SetOutline(_btnTxt, WithdrawnOutline);
                 break;
         }
     }
@@ -127,9 +133,10 @@ public class DailyRewardItem : Component, IItemBase<StageTaskItem>
                 .With("Text", ("text", "看视频可提现"), ("fontSize", 40), ("color", ink), ("alignment", "MiddleLeft"))
                 .Child(TemplateBuilder.Rect("Num").At(130, 0).Size(200, 56)
                     .With("Text", ("text", "0元"), ("fontSize", 40), ("color", "#F23B2FFF"), ("alignment", "MiddleLeft"))))
-            .Child(TemplateBuilder.Rect("Bar").At(-10, -40).Size(460, 40).With("Image", ("sprite", "Sprite.progress_bg"))
+            .Child(TemplateBuilder.Rect("Bar").At(-10, -40).Size(460, 40).With("Image", ("sprite", "Sprite.progress_bg"), ("imageType", "Sliced"))
                 .Child(TemplateBuilder.Rect("Fill").Stretch().With("Image", ("sprite", "Sprite.progress_fill"), ("imageType", "Filled"), ("fillMethod", "Horizontal"), ("fillAmount", 0f)))
-                .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", "0%"), ("fontSize", 30), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))))
+                .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", "0%"), ("fontSize", 30), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))
+                    .With("Outline", ("effectColor", "#8A4A20FF"), ("effectDistance", new[] { 4, -4 }))))
             .Child(TemplateBuilder.Rect("BtnWithDraw").At(320, 0).Size(210, 100)
                 .With("Image", ("sprite", "Sprite.btn_02"))
                 .With("Button", ("target", TemplateBuilder.Ref("BtnWithDraw", "Image")), ("onClick", TemplateBuilder.Call("", "DailyRewardItem", "ClickBtnWithDraw")))

@@ -35,7 +35,7 @@ public class DailyTaskItem : Component, IItemBase<DailyTaskItemUse_Condition>
         _task_id = info.task_id;
         _num = info.num;
         // A task that asks for nothing counts as done.
-        if (_sliderForImg != null) _sliderForImg.FillAmount = info.num > 0 ? Math.Min(info.user_num / (float)info.num, 1f) : 1f;
+        BarFill.RunTo(_sliderForImg, info.num > 0 ? Math.Min(info.user_num / (float)info.num, 1f) : 1f);
         if (_sliderValTxt != null) _sliderValTxt.Value = Num(info.user_num) + "/" + Num(info.num);
         _type = info.type;
         if (_btnSignTxt != null) _btnSignTxt.Value = string.Format(CultureInfo.InvariantCulture, "<color=#c7f8fe>提现进度</color><color=#FFF000>+{0}%</color>", info.progress);
@@ -132,9 +132,10 @@ public class DailyTaskItem : Component, IItemBase<DailyTaskItemUse_Condition>
                 ("_btnSignTxt", TemplateBuilder.Ref("Progress/Text", "Text")))
             .Child(TemplateBuilder.Rect("Tip").At(-120, 55).Size(600, 60)
                 .With("Text", ("text", ""), ("fontSize", 44), ("color", ink), ("alignment", "MiddleLeft")))
-            .Child(TemplateBuilder.Rect("Bar").At(-190, -20).Size(460, 40).With("Image", ("sprite", "Sprite.progress_bg"))
+            .Child(TemplateBuilder.Rect("Bar").At(-190, -20).Size(460, 40).With("Image", ("sprite", "Sprite.progress_bg"), ("imageType", "Sliced"))
                 .Child(TemplateBuilder.Rect("Fill").Stretch().With("Image", ("sprite", "Sprite.progress_fill"), ("imageType", "Filled"), ("fillMethod", "Horizontal"), ("fillAmount", 0f)))
-                .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", "0/0"), ("fontSize", 30), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))))
+                .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", "0/0"), ("fontSize", 30), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))
+                    .With("Outline", ("effectColor", "#8A4A20FF"), ("effectDistance", new[] { 4, -4 }))))
             .Child(TemplateBuilder.Rect("Progress").At(-160, -80).Size(520, 50).With("Image", ("color", "#B81E1EFF"))
                 .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", ""), ("fontSize", 34), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))))
             .Child(TemplateBuilder.Rect("Btn").At(305, -10).Size(230, 100)

@@ -32,11 +32,11 @@ public sealed class FirstHbProgress
     /// <summary>Held over needed, capped at 1; nothing needed shows an empty bar.</summary>
     public static float Fill(int held, int needed) => needed <= 0 ? 0f : Math.Min(1f, (float)held / needed);
 
-    /// <summary>The bar and its "held/needed" text.</summary>
+    /// <summary>The bar, run up to its fill, and its "held/needed" text.</summary>
     public static void ShowBar(int held, int needed, Text? valueTxt, Image? fill)
     {
         if (valueTxt != null) valueTxt.Value = held.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
-        if (fill != null) fill.FillAmount = Fill(held, needed);
+        BarFill.RunTo(fill, Fill(held, needed));
     }
 
     /// <summary>Yuan in the shortest decimal form: 30 fen shows "0.3".</summary>

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
 using Game.Foundation;
+using Game.Panels.SignIn;
 using Game.Services;
 
 namespace Game.Panels.Rewards;
@@ -45,11 +46,7 @@ public class RedPackageItem : Component, IItemBase<HBData>
         if (_btnWithDrawalImg != null) _btnWithDrawalImg.Sprite = PanelAssets.GetSprite(sprite);
         if (_btnTxt == null) return;
         _btnTxt.Value = caption;
-        if (_btnTxt.GetComponent<TextOutline>() is { } outline)
-        {
-            outline.effectColor = edge;
-            outline.Sync();
-        }
+        PanelFaces.SetOutline(_btnTxt, edge);
     }
 
     public void ClickBtnWithDraw()

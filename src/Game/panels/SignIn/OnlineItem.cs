@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
 using Game.Foundation;
@@ -12,6 +13,9 @@ namespace Game.Panels.SignIn;
 /// </summary>
 public class OnlineItem : Component
 {
+    public static readonly Color CountingOutline = new(190 / 255f, 80 / 255f, 15 / 255f);
+    public static readonly Color ClaimedOutline = new(103 / 255f, 103 / 255f, 103 / 255f);
+
     public Text? _timeTxt;
     public SceneObject? _maskObj;
     public Image? _timeTipImg;
@@ -34,16 +38,19 @@ public class OnlineItem : Component
         {
             case 0:
                 PanelFaces.SetFace(_timeTipImg, "Sprite.btn_01");
+                PanelFaces.SetOutline(_timeTxt, CountingOutline);
                 _maskObj?.SetActive(false);
                 break;
             case 2:
                 PanelFaces.SetFace(_timeTipImg, "Sprite.btn_02");
                 SetText("可领取");
+                PanelFaces.SetOutline(_timeTxt, CountingOutline);
                 _maskObj?.SetActive(false);
                 break;
             case 1:
                 PanelFaces.SetFace(_timeTipImg, "Sprite.btn_03");
                 SetText("已领取");
+                PanelFaces.SetOutline(_timeTxt, ClaimedOutline);
                 _maskObj?.SetActive(true);
                 break;
         }

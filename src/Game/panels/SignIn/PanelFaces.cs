@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Game.Panels.SignIn;
@@ -16,5 +18,21 @@ public static class PanelFaces
         var sprite = PanelAssets.GetSprite(spriteName);
         if (sprite == null) Log.Warning("no atlas sprite " + spriteName);
         image.Sprite = sprite;
+    }
+
+    /// <summary>A caption's edge in canvas units: 2 px on the 540-wide screen.</summary>
+    public static readonly Vector2 CaptionEdge = new(4, -4);
+
+    /// <summary>Gives a caption its outline colour, adding the outline when the caption has none.</summary>
+    public static void SetOutline(Text? caption, Color color)
+    {
+        if (caption == null) return;
+        var outline = caption.GetComponent<Outline>();
+        if (outline == null)
+        {
+            outline = caption.GameObject.AddComponent<Outline>();
+            outline.EffectDistance = CaptionEdge;
+        }
+        outline.EffectColor = color;
     }
 }

@@ -26,6 +26,7 @@ public class BundleContainerTests : IDisposable
             .AddTemplate("Panel", """{"name":"Panel","components":[{"type":"SpriteRenderer","sprite":"btn"}]}""")
             .AddTexture("atlas", png, 64, 32)
             .AddSprite("btn", "atlas", new SpriteRect(8, 0, 32, 16), new Vector2(0.5f, 0.25f))
+            .AddSprite("pill", "atlas", new SpriteRect(40, 0, 24, 16), new Vector2(0.5f, 0.5f), new Vector4(8, 8, 8, 8))
             .AddAudioClip("ding", Wav(8000, 800), "wav")
             .AddText("notes", "你好")
             .AddBuildManifest("AssetBundle", new Dictionary<string, Hash128> { ["a.ab"] = new Hash128(1, 2) })
@@ -47,7 +48,7 @@ public class BundleContainerTests : IDisposable
     public void Round_trip_keeps_order_kinds_and_data()
     {
         var bundle = Bundle.LoadFromMemory(Sample())!;
-        Assert.Equal(new[] { "Panel", "atlas", "btn", "ding", "notes", "AssetBundle" }, bundle.GetAllAssetNames());
+        Assert.Equal(new[] { "Panel", "atlas", "btn", "pill", "ding", "notes", "AssetBundle" }, bundle.GetAllAssetNames());
 
         var panel = bundle.LoadAsset<TemplateAsset>("Panel")!;
         Assert.Equal("Panel", panel.Root.Name);
@@ -59,6 +60,11 @@ public class BundleContainerTests : IDisposable
         Assert.Equal(new Vector2(0.5f, 0.25f), sprite.Pivot);
         Assert.Same(bundle.LoadAsset<TextureAsset>("atlas"), sprite.Texture);
         Assert.Equal(64, sprite.Texture.Width);
+        // The nine-slice border travels with the sprite up to the drawn sprite; none is zero.
+        Assert.Equal(Vector4.Zero, sprite.Border);
+        var pill = bundle.LoadAsset<SpriteAsset>("pill")!;
+        Assert.Equal(new Vector4(8, 8, 8, 8), pill.Border);
+        Assert.Equal(new Vector4(8, 8, 8, 8), Engine.Assets.SpriteAssets.ToSprite(pill).Border);
 
         var clip = bundle.LoadAsset<AudioClipAsset>("ding")!;
         Assert.Equal(0.1f, clip.Length, 3);

@@ -43,7 +43,8 @@ public class BagPanelTests
             Assert.Equal(7, item._task_id);
             Assert.Equal("完成2次签到", item._tipTxt!.Value);
             Assert.Equal("领 取", item._btnTxt!.Value);
-            Assert.Equal(0.5f, item._sliderForImg!.FillAmount);
+            scope.Driver.StepSeconds(0.8f);
+            Assert.Equal(0.5f, item._sliderForImg!.FillAmount, 0.0001f);
         }
         finally
         {

@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Engine.UI;
 using Game.Panels;
 using Game.Panels.DailyReward;
 using Game.Panels.DailyTask;
@@ -55,10 +56,10 @@ public class DailyRewardViewTests
     }
 
     [Theory]
-    [InlineData(2, 5, "0.05元", "Sprite.btn_02", "提 现")]
-    [InlineData(1, 100, "1元", "Sprite.btn_02", "提 现")]
-    [InlineData(3, 30, "0.3元", "Sprite.btn_03", "已提现")]
-    public void ARow_ShowsItsCashTwiceAndItsButtonByStatus(int status, int fen, string cash, string face, string caption)
+    [InlineData(2, 5, "0.05元", "Sprite.btn_02", "提 现", "#009215FF")]
+    [InlineData(1, 100, "1元", "Sprite.btn_02", "提 现", "#009215FF")]
+    [InlineData(3, 30, "0.3元", "Sprite.btn_03", "已提现", "#676767FF")]
+    public void ARow_ShowsItsCashTwiceAndItsButtonByStatus(int status, int fen, string cash, string face, string caption, string edge)
     {
         using var f = new Fixture();
         f.View.SetDailyRewardData($$"""{"task":{{Stages(1, status, fen)}}}""");
@@ -67,6 +68,7 @@ public class DailyRewardViewTests
         Assert.Equal(cash, row._tipMoneyNumTxt!.Value);
         Assert.Equal(face, ShippedPanel.Face(row._btnWithDrawImg));
         Assert.Equal(caption, row._btnTxt!.Value);
+        Assert.Equal(edge, row._btnTxt.GetComponent<Outline>()?.EffectColor.ToHex());
         Assert.Equal("35.5%", row._sliderValTxt!.Value);
     }
 

@@ -43,7 +43,11 @@ public class DailyTaskViewTests
         var row = f.Row(0);
         Assert.Equal(tip, row._tipTxt!.Value);
         Assert.Equal(count, row._sliderValTxt!.Value);
-        Assert.Equal(fill, row._sliderForImg!.FillAmount, 4);
+        // The bar runs up from empty in 0.7 s.
+        f.Rig.Seconds(0.35f);
+        Assert.Equal(fill / 2, row._sliderForImg!.FillAmount, 1);
+        f.Rig.Seconds(0.4f);
+        Assert.Equal(fill, row._sliderForImg.FillAmount, 4);
         Assert.Equal("<color=#c7f8fe>提现进度</color><color=#FFF000>+20%</color>", row._btnSignTxt!.Value);
         Assert.Equal("4", row.GameObject.Name);
     }

@@ -93,7 +93,9 @@ public class LuckHBControlTests
         r.Rig.Hub.Show(PanelType.LuckyHbView, true);
         view.SetLuckyHbData("""{"user_ticket": 45, "reward": {"ticket": 300}, "first_hb": {"hongbao_id": 1, "ticket": 100, "amount": 30, "task_status": 1}}""");
         Assert.Equal("45/100", view._sliderValTxt!.Value);
-        Assert.Equal(0.45f, view._sliderForImg!.FillAmount, 0.0001f);
+        Assert.Equal(0f, view._sliderForImg!.FillAmount);
+        r.Rig.Seconds(0.75f);
+        Assert.Equal(0.45f, view._sliderForImg.FillAmount, 0.0001f);
         Assert.Equal("0.3", view._tipMoneyNumTxt!.Value);
         Assert.Contains("lucky_red", r.Sounds);
 

@@ -52,8 +52,8 @@ public class RedPackageViewTests
         Assert.Equal(["1", "2", "3"], rows.Select(x => x.GameObject.Name));
         Assert.Equal(["0.3元", "0.5元", "1.5元"], rows.Select(x => x._moneyCountTxt!.Value));
         Assert.Equal(["已提现", "提 现", "提 现"], rows.Select(x => x._btnTxt!.Value));
-        Assert.Equal(RedPackageItem.WithdrawnOutline, rows[0]._btnTxt!.GetComponent<TextOutline>()!.effectColor);
-        Assert.Equal(RedPackageItem.CanWithdrawOutline, rows[1]._btnTxt!.GetComponent<TextOutline>()!.effectColor);
+        Assert.Equal(RedPackageItem.WithdrawnOutline, rows[0]._btnTxt!.GetComponent<Outline>()!.EffectColor);
+        Assert.Equal(RedPackageItem.CanWithdrawOutline, rows[1]._btnTxt!.GetComponent<Outline>()!.EffectColor);
     }
 
     [Fact]

@@ -94,12 +94,20 @@ public class RewardViewTests
         pop.SetRewardData("""{"user_ticket": 99, "reward": {"ticket": 20}, "first_hb": {"hongbao_id": 3, "ticket": 100, "amount": 30, "task_status": 2}}""");
         Assert.Equal("20", pop._rewardHBNumTxt!.Value);
         Assert.Equal("99/100", pop._sliderValueTxt!.Value);
-        Assert.Equal(0.99f, pop._sliderForBgImg!.FillAmount, 0.0001f);
+        // The bar runs up from empty, linearly, in 0.7 s.
+        Assert.Equal(0f, pop._sliderForBgImg!.FillAmount);
+        r.Rig.Seconds(0.35f);
+        Assert.Equal(0.495f, pop._sliderForBgImg.FillAmount, 0.03f);
+        r.Rig.Seconds(0.4f);
+        Assert.Equal(0.99f, pop._sliderForBgImg.FillAmount, 0.0001f);
         Assert.Equal("0.3", pop._tipMoneyNumTxt!.Value);
 
         pop.DealGoodsId(4, 0, 0);
         pop.SetRewardData("""{"user_ticket": 250, "reward": {"ticket": 5}}""");
         Assert.Equal("250/100", pop._sliderValueTxt.Value);
+        // A new answer runs the bar up again from empty.
+        Assert.Equal(0f, pop._sliderForBgImg.FillAmount);
+        r.Rig.Seconds(0.75f);
         Assert.Equal(1f, pop._sliderForBgImg.FillAmount);
         Assert.Equal(0, pop.goods_id); // a ticket display ends with the icons again
         Assert.Equal(3, pop._hongbao_id);
@@ -146,6 +154,8 @@ public class RewardViewTests
             r.Rig.Data.HbTradOutCallBack("""{"status":200,"msg":"success","data":{"trade_info":{"draw_amount":30,"hongbao_template_id":1},"user_ticket":100,"first_hb":{"hongbao_id":2,"ticket":5000,"amount":50,"task_status":1}},"errorMsg":""}""");
 
             Assert.Equal("100/5000", pop._sliderValueTxt!.Value);
+            // The bar runs to its amount in 0.7 s.
+            r.Rig.Driver.StepSeconds(0.8f);
             Assert.Equal(0.02f, pop._sliderForBgImg!.FillAmount, 0.0001f);
             Assert.Equal(2, pop._hongbao_id);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Storage;
+using Engine.UI;
 using Game.Panels;
 using Game.Panels.Rewards;
 using Game.Panels.SignIn;
@@ -218,6 +219,9 @@ public class SignInViewTests
         Assert.Equal("已领取", f.Tier(0)._timeTxt!.Value);
         Assert.True(f.Tier(0)._maskObj!.ActiveSelf);
         Assert.Equal("Sprite.btn_03", ShippedPanel.Face(f.Tier(0)._timeTipImg));
+        // Captions are edged brown while counting or claimable, grey once claimed.
+        Assert.Equal(["#676767FF", "#BE500FFF", "#BE500FFF", "#BE500FFF"],
+            Enumerable.Range(0, 4).Select(i => f.Tier(i)._timeTxt!.GetComponent<Outline>()?.EffectColor.ToHex()));
         f.Rig.Seconds(1.01f);
         Assert.Equal(2, f.View.signRewardNum);
         f.Rig.Seconds(1f);
