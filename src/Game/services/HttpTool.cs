@@ -68,6 +68,7 @@ public class HttpTool : SingletonOne<HttpTool>
     {
         foreach (var (name, value) in requestHeader) request.SetRequestHeader(name, value);
         request.Timeout = TimeSpan.FromSeconds(GameSettings.Current.RequestTimeoutSeconds);
+        request.MaxAnswerBytes = GameSettings.Current.MaxAnswerBytes;
         request.Send();
         yield return request;
         if (IsWebRequestFinishOK(request, url, out _)) callback?.Invoke(request.Text);
