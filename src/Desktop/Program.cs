@@ -86,7 +86,7 @@ internal static class Program
         {
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-        return 0;
+        return kernel.ExitCode;
     }
 
     private static void ShowSample(GlyphCache glyphs, FrameRenderer frame)

@@ -107,5 +107,6 @@ internal sealed class StartupFixture : IAsyncDisposable
         GameSettings.Current = null!;
         HttpTool.ServerAddressOverride = null;
         ServiceHooks.Reset();
+        Game.Content.HotUpdate.PendingToast = null;
     }
 }

@@ -79,6 +79,24 @@ public class StartupTests
     }
 
     [Fact]
+    public async Task A_patch_that_cannot_be_unpacked_is_dropped_and_the_board_comes_up_with_a_toast()
+    {
+        var bad = Path.Combine(HeadlessFolder(), "update.zip");
+        File.WriteAllText(bad, "not a zip archive");
+        await using var f = await StartupFixture.StartAsync(server: o =>
+        {
+            o.PatchArchive = bad;
+            o.PatchVersion = "1.0.1";
+        });
+        Assert.True(f.RunUntil(() => f.BoardIsUp), f.LogTail);
+
+        Assert.NotEqual("1.0.1", Util.GetVersion());
+        Assert.False(File.Exists(Path.Combine(DataPaths.PersistentDataPath, "update.zip")));
+        Assert.Equal(1, f.Server.Journal.Count(e => e.Path == "/configure/getUpgrade"));
+        Assert.True(f.RunUntil(() => Game.Panels.TipManager.Instance?._tipTxt?.Value == Game.Content.HotUpdate.PatchFailedText), f.LogTail);
+    }
+
+    [Fact]
     public async Task A_new_package_goes_to_the_host_and_start_up_stops_on_the_loading_panel()
     {
         await using var f = await StartupFixture.StartAsync(beforeStart: s =>
