@@ -61,12 +61,7 @@ public class StartupTests
     public async Task A_patch_is_downloaded_unpacked_and_set_up_before_the_board()
     {
         Assert.True(File.Exists(PackagedPatch), "the content build makes the sample patch");
-        await using var f = await StartupFixture.StartAsync(server: o =>
-        {
-            o.PatchArchive = PackagedPatch;
-            o.PatchVersion = "1.0.1";
-        });
-        Assert.True(f.RunUntil(() => f.BoardIsUp), f.LogTail);
+        await using var f = await StartWithPatchUntilTheBoardAsync(PackagedPatch);
 
         Assert.Equal("1.0.1", Util.GetVersion());
         Assert.False(File.Exists(Path.Combine(DataPaths.PersistentDataPath, "update.zip")));
@@ -83,12 +78,7 @@ public class StartupTests
     {
         var bad = Path.Combine(HeadlessFolder(), "update.zip");
         File.WriteAllText(bad, "not a zip archive");
-        await using var f = await StartupFixture.StartAsync(server: o =>
-        {
-            o.PatchArchive = bad;
-            o.PatchVersion = "1.0.1";
-        });
-        Assert.True(f.RunUntil(() => f.BoardIsUp), f.LogTail);
+        await using var f = await StartWithPatchUntilTheBoardAsync(bad);
 
         Assert.NotEqual("1.0.1", Util.GetVersion());
         Assert.False(File.Exists(Path.Combine(DataPaths.PersistentDataPath, "update.zip")));
@@ -134,6 +124,21 @@ public class StartupTests
         Assert.True(f.LoadingShown, f.LogTail);
         Assert.False(f.BoardIsUp);
         Assert.DoesNotContain(f.Server.Journal, e => e.Path == "/user/userInit");
+    }
+
+    /// <summary>A start whose server offers <paramref name="archive"/> as the patch of version 1.0.1, run until the board is up.</summary>
+    private static async Task<StartupFixture> StartWithPatchUntilTheBoardAsync(string archive)
+    {
+        var f = await StartupFixture.StartAsync(server: o =>
+        {
+            o.PatchArchive = archive;
+            o.PatchVersion = "1.0.1";
+        });
+        if (f.RunUntil(() => f.BoardIsUp)) return f;
+        var tail = f.LogTail;
+        await f.DisposeAsync();
+        Assert.Fail(tail);
+        return f;
     }
 
     private static string HeadlessFolder()
