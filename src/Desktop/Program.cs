@@ -48,6 +48,7 @@ internal static class Program
 
         var kernel = new Kernel();
         kernel.MakeGlobal();
+        using var signals = new ShutdownSignals(kernel);
         var frame = new FrameRenderer(glyphs, WindowSettings.LogicalHeight);
         // Backdrop canvases (negative sorting order) draw behind the board, the rest over it.
         frame.UiBackPass = Engine.UI.UIRenderer.BuildBehindWorld;

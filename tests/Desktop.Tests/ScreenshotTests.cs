@@ -78,7 +78,7 @@ public class ScreenshotTests
     private static bool IsInk(Vector3 c) => Vector3.Distance(c, Ink) < 90;
 
     /// <summary>How to reach a display: straight when there is one, else through xvfb-run; none skips.</summary>
-    private static string[]? Launcher()
+    internal static string[]? Launcher()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return [];
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
