@@ -126,6 +126,43 @@ public class StartupTests
         Assert.DoesNotContain(f.Server.Journal, e => e.Path == "/user/userInit");
     }
 
+    // A server fault during the start-up: the game stays on the loading panel as before, sends
+    // nothing again by itself, and shows the overlay; its retry is one new request that goes on.
+    [Theory]
+    [InlineData("/configure/getUpgrade", "http500", "HTTP 500")]
+    [InlineData("/configure/getUpgrade", "not json", "无法识别")]
+    [InlineData("/user/userInit", "http500", "HTTP 500")]
+    [InlineData("/configure/loadconfigure", "refused", "暂时无法处理")]
+    [InlineData("/user/userInfo", "refused twice", "暂时无法处理")]
+    public async Task A_server_fault_on_the_loading_screen_is_shown_with_a_retry_that_goes_on(string path, string fault, string shown)
+    {
+        await using var f = await StartupFixture.StartAsync(beforeStart: s =>
+        {
+            switch (fault)
+            {
+                case "http500": s.Scenario.Force(path, 0, "", httpStatus: 500); break;
+                case "not json": s.Scenario.ForceBody(path, "<html>busy</html>"); break;
+                case "refused": s.Scenario.Force(path, 500, "服务繁忙"); break;
+                case "refused twice": s.Scenario.Force(path, 500, "服务繁忙", count: 2); break;
+            }
+        });
+        var overlay = () => f.App.mLoading!.GameObject.GetComponent<NetworkOverlay>()!;
+        Assert.True(f.RunUntil(() => overlay().GameObject.ActiveInHierarchy), f.LogTail);
+        Assert.Contains(shown, overlay().Message);
+        Assert.True(overlay()._btnRetry!.GameObject.ActiveInHierarchy);
+        var asked = f.Server.Journal.Count(e => e.Path == path);
+        f.RunFor(1.5);
+        Assert.True(f.LoadingShown);
+        Assert.False(f.BoardIsUp);
+        Assert.Equal(asked, f.Server.Journal.Count(e => e.Path == path));
+
+        f.Server.Scenario.ClearForced();
+        overlay()._btnRetry!.OnClick.Invoke();
+        Assert.False(overlay().GameObject.ActiveInHierarchy);
+        Assert.True(f.RunUntil(() => f.BoardIsUp), f.LogTail);
+        Assert.Equal(asked + 1, f.Server.Journal.Count(e => e.Path == path));
+    }
+
     /// <summary>A start whose server offers <paramref name="archive"/> as the patch of version 1.0.1, run until the board is up.</summary>
     private static async Task<StartupFixture> StartWithPatchUntilTheBoardAsync(string archive)
     {

@@ -12,6 +12,14 @@ public class HotUpdateTests
     private readonly HeadlessDriver _driver = new();
     private readonly string _root = HeadlessDriver.UseTemporaryData();
 
+    // The unpacking goes on to start-up through the application object and hands its toast to the
+    // toast line; these tests have neither, so ones an earlier test left behind must not be used.
+    public HotUpdateTests()
+    {
+        GameApplication.Instance = null!;
+        Game.Panels.TipManager.ResetInstance();
+    }
+
     private static string MakeArchive(string folder, params (string Name, string Text)[] entries)
     {
         Directory.CreateDirectory(folder);
