@@ -72,7 +72,7 @@ public partial class ForData : SingletonOne<ForData>
         var message = new Message(str);
         if (message.status != 200)
         {
-            StartupTrouble.AnswerRefused(ForDataWebType.UserInit.GetDescription(), message);
+            ServerTrouble.AnswerRefused(ForDataWebType.UserInit.GetDescription(), message);
             return;
         }
         if (JsonValues.Has(message.data, "user_token")) Prefs.SetString("token", JsonValues.GetString(message.data!["user_token"]));
@@ -86,7 +86,7 @@ public partial class ForData : SingletonOne<ForData>
         var message = new Message(str);
         if (message.status != 200)
         {
-            StartupTrouble.AnswerRefused(ForDataWebType.LoadConfigure.GetDescription(), message);
+            ServerTrouble.AnswerRefused(ForDataWebType.LoadConfigure.GetDescription(), message);
             return;
         }
         // The user information leaves before the configuration is applied.
@@ -114,7 +114,7 @@ public partial class ForData : SingletonOne<ForData>
         else
         {
             Modules.LogErrorFormat("login stopped: user information refused twice ({0})", message.errorMsg ?? "");
-            StartupTrouble.AnswerRefused(ForDataWebType.UserInfo.GetDescription(), message);
+            ServerTrouble.AnswerRefused(ForDataWebType.UserInfo.GetDescription(), message);
         }
     }
 

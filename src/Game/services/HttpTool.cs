@@ -77,14 +77,14 @@ public class HttpTool : SingletonOne<HttpTool>
         yield return request;
         if (!IsWebRequestFinishOK(request, url, out _))
         {
-            StartupTrouble.RequestFailed(methodName, request);
+            ServerTrouble.RequestFailed(methodName, request);
             yield break;
         }
         try { callback?.Invoke(request.Text); }
         catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
         {
             // The handler ends where the answer stopped making sense, as it would have on its own.
-            StartupTrouble.AnswerUnreadable(methodName, e);
+            ServerTrouble.AnswerUnreadable(methodName, e);
         }
     }
 

@@ -163,6 +163,20 @@ public class StartupTests
         Assert.Equal(asked + 1, f.Server.Journal.Count(e => e.Path == path));
     }
 
+    [Fact]
+    public async Task A_request_that_fails_during_play_shows_a_toast_and_is_not_sent_again()
+    {
+        await using var f = await StartupFixture.StartAsync();
+        Assert.True(f.RunUntil(() => f.BoardIsUp), f.LogTail);
+        const string path = "/user/updateScore";
+        f.Server.Scenario.Force(path, 0, "", httpStatus: 500);
+        Game.Services.DataManager.Instance!.UpdateScore(10);
+        Assert.True(f.RunUntil(() => TipManager.Instance?._tipTxt?.Value == ServerTrouble.PlayToast), f.LogTail);
+        f.RunFor(1.0);
+        Assert.Equal(1, f.Server.Journal.Count(e => e.Path == path));
+        Assert.False(f.App.mLoading!.GameObject.ActiveInHierarchy);
+    }
+
     /// <summary>A start whose server offers <paramref name="archive"/> as the patch of version 1.0.1, run until the board is up.</summary>
     private static async Task<StartupFixture> StartWithPatchUntilTheBoardAsync(string archive)
     {

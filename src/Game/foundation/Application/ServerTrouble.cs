@@ -6,16 +6,20 @@ using Game.Services;
 namespace Game.Foundation;
 
 /// <summary>
-/// Tells the player when a server request of the start-up fails while the loading panel is up:
-/// the request failed (an error status, no connection, the time-out), its answer could not be
-/// read, or the server refused it where the start-up cannot go on. The start-up itself stays where
-/// it stopped; the network overlay shows why and asks the step again only when the player presses
-/// retry, as a new request. Requests after the loading screen are left to their own handlers.
+/// Tells the player when a server request fails. While the loading panel is up: the request failed
+/// (an error status, no connection, the time-out), its answer could not be read, or the server
+/// refused it where the start-up cannot go on; the start-up stays where it stopped, and the network
+/// overlay shows why and asks the step again only when the player presses retry, as a new request.
+/// Later, a request that failed or could not be read shows a toast; nothing is sent again, so a
+/// claim is never made twice.
 /// </summary>
 [NoHotfix]
-public static class StartupTrouble
+public static class ServerTrouble
 {
     public const string UpgradePath = "/configure/getUpgrade";
+
+    /// <summary>The toast of a failed request after the loading screen.</summary>
+    public const string PlayToast = "网络连接失败，请稍后再试";
 
     /// <summary>True while the loading panel is on screen.</summary>
     public static bool OnLoadingScreen => PanelManager.Instance?._loadingObj is { } loading && loading.GameObject.ActiveInHierarchy;
@@ -36,16 +40,22 @@ public static class StartupTrouble
         Report(path, "服务器的回答无法识别");
     }
 
-    /// <summary>An answer that the step refuses to go on with.</summary>
+    /// <summary>An answer that the start-up step refuses to go on with.</summary>
     public static void AnswerRefused(string path, Message message)
     {
         Log.Error($"start-up stopped at {path}: status {message.status} {message.errorMsg}");
+        if (!OnLoadingScreen) return;
         Report(path, message.status == 200 ? "服务器的回答不完整" : $"服务器暂时无法处理（{message.status}）");
     }
 
     private static void Report(string path, string reason)
     {
-        if (!OnLoadingScreen) return;
+        if (!OnLoadingScreen)
+        {
+            if (TipManager.Instance is { } tips && tips.GameObject.ActiveInHierarchy && PanelManager.Instance?.gm is { } board && board.GameObject.ActiveInHierarchy)
+                tips.ShowPop(PlayToast, 2f, 1);
+            return;
+        }
         var retry = RetryFor(path);
         if (retry == null) return;
         if (GameApplication.Instance?.mLoading?.GameObject.GetComponent<NetworkOverlay>() is not { } overlay) return;
