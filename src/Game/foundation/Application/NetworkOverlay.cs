@@ -23,17 +23,19 @@ public class NetworkOverlay : Component
     public string Message => _msgTxt?.Value ?? "";
 
     /// <summary>Builds the overlay, hidden, over the whole of <paramref name="canvas"/>.</summary>
-    public static NetworkOverlay Build(Transform canvas)
+    public static NetworkOverlay Build(Canvas canvas)
     {
-        var root = BoardUi.Fill(canvas, "NetworkOverlay");
+        // Laid out on the 540 x 960 screen, then scaled to the canvas's own units.
+        var u = canvas.ReferenceResolution.X / 540f;
+        var root = BoardUi.Fill(canvas.Transform, "NetworkOverlay");
         BoardUi.Image(root, null, new Color(0, 0, 0, 0.6f), raycast: true);
-        var card = BoardUi.At(root, "Card", 270, 470, 440, 250);
-        BoardUi.Image(card, BoardArt.Rounded(20), Color.FromHex("#FFF8EAFF"));
-        var text = BoardUi.Text(BoardUi.At(card, "Message", 220, 85, 400, 120), DefaultText, 24, Color.FromHex("#7A3E12FF"), bold: false);
+        var card = BoardUi.At(root, "Card", 270 * u, 470 * u, 440 * u, 250 * u);
+        BoardUi.Image(card, BoardArt.Rounded((int)(20 * u)), Color.FromHex("#FFF8EAFF"));
+        var text = BoardUi.Text(BoardUi.At(card, "Message", 220 * u, 85 * u, 400 * u, 120 * u), DefaultText, (int)(24 * u), Color.FromHex("#7A3E12FF"), bold: false);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var retry = BoardUi.At(card, "BtnRetry", 220, 195, 200, 64);
-        BoardUi.Image(retry, BoardArt.Rounded(20), Color.FromHex("#E8903AFF"), raycast: true);
-        BoardUi.Text(BoardUi.Fill(retry, "Caption"), RetryCaption, 26, Color.White);
+        var retry = BoardUi.At(card, "BtnRetry", 220 * u, 195 * u, 200 * u, 64 * u);
+        BoardUi.Image(retry, BoardArt.Rounded((int)(20 * u)), Color.FromHex("#E8903AFF"), raycast: true);
+        BoardUi.Text(BoardUi.Fill(retry, "Caption"), RetryCaption, (int)(26 * u), Color.White);
         var overlay = root.GameObject.AddComponent<NetworkOverlay>();
         overlay._msgTxt = text;
         overlay._btnRetry = retry.GameObject.AddComponent<Button>();
