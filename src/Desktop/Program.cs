@@ -19,7 +19,9 @@ internal static class Program
 
     private static int Main()
     {
-        Directory.CreateDirectory(DataPaths.UserDataRoot);
+        UserOnlyFiles.Apply();
+        try { DataFolder.Prepare(DataPaths.UserDataRoot); }
+        catch (IOException e) { return CannotStart(e.Message); }
         using var logFile = new FileSink(DataPaths.LogFile);
         Log.AddSink(logFile);
         Log.Info($"user data: {DataPaths.UserDataRoot}; content: {DataPaths.PackagedRoot}");
@@ -30,11 +32,14 @@ internal static class Program
         Task<(StandInHost Host, LocalServer.LocalGameServer? Server)>? services = null;
         if (!sample)
         {
-            try { settings = GameSettings.Current; }
-            catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
+            try
             {
-                Log.Error($"the game cannot start: {e.Message}");
-                return 1;
+                settings = GameSettings.Current;
+                _ = Prefs.Store;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or SettingsAccessException)
+            {
+                return CannotStart(e.Message);
             }
             services = DesktopServices.StartAsync(settings);
         }
@@ -74,7 +79,14 @@ internal static class Program
     private static int RunGame(Kernel kernel, FrameRenderer frame, GameSettings settings, Task<(StandInHost Host, LocalServer.LocalGameServer? Server)> services)
     {
         Util.UrlOpener = Util.OpenWithSystem;
-        var (host, server) = services.GetAwaiter().GetResult();
+        StandInHost host;
+        LocalServer.LocalGameServer? server;
+        // No window is open yet: a server that cannot start is told on stderr.
+        try { (host, server) = services.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return CannotStart(e.Message);
+        }
         try
         {
             GameWiring.Install();
@@ -88,6 +100,13 @@ internal static class Program
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         return kernel.ExitCode;
+    }
+
+    /// <summary>One clear line (the console sink puts errors on stderr; the log file has it when open) and a non-zero exit code.</summary>
+    private static int CannotStart(string why)
+    {
+        Log.Error("the game cannot start: " + why);
+        return 2;
     }
 
     private static void ShowSample(GlyphCache glyphs, FrameRenderer frame)

@@ -71,7 +71,13 @@ public sealed class LocalGameServer : IAsyncDisposable
         // Loopback only: the stand-in holds a player's economy and must not be reachable from the network.
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
         var app = builder.Build();
-        var server = new LocalGameServer(app, options);
+        LocalGameServer server;
+        try { server = new LocalGameServer(app, options); }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
         app.Run(server.HandleAsync);
         await app.StartAsync().ConfigureAwait(false);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -13,7 +13,7 @@ namespace Desktop.Host;
 /// calls with the messages a real host sends, addressed to the game's receiver object: adverts end
 /// after a short count-down (or at once in tests) as scripted, analytics events go as JSON lines to
 /// a file in the user data folder, WeChat binding answers with a test account, and the register
-/// token carries a random device id and token kept per user profile (never hardware ids). A package
+/// token carries a random device id and token kept in the host's own file (never hardware ids). A package
 /// download is only logged: nothing is fetched or run.
 /// </summary>
 public sealed class StandInHost : IHostObject
@@ -140,25 +140,15 @@ public sealed class StandInHost : IHostObject
         Send("OnWXBindResult", result.ToJsonString());
     }
 
-    /// <summary>The register token and device id are random once per user profile and kept in the settings store.</summary>
+    /// <summary>The register token and device id are random once per user data folder and kept in the host's own file.</summary>
     private static string RegisterToken()
     {
-        var token = Kept("host.registerToken", () => RandomHex(16));
-        var deviceId = Kept("host.deviceId", () => RandomHex(8));
+        var state = HostState.Load();
         return new JsonObject
         {
-            ["token"] = token, ["channel"] = "desktop", ["DEVICEBRAND"] = "desktop", ["deviceId"] = deviceId,
+            ["token"] = state.RegisterToken, ["channel"] = "desktop", ["DEVICEBRAND"] = "desktop", ["deviceId"] = state.DeviceId,
             ["model"] = "desktop", ["platform"] = "desktop", ["network"] = "wifi", ["metrics"] = "540x960",
         }.ToJsonString();
-    }
-
-    private static string Kept(string key, Func<string> make)
-    {
-        var value = Prefs.GetString(key);
-        if (!string.IsNullOrEmpty(value)) return value;
-        value = make();
-        Prefs.SetString(key, value);
-        return value;
     }
 
     private static void AppendEvent(string method, string json)

@@ -20,6 +20,9 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? Owner;
     internal float BuiltSize = -1f;
     internal Vector2 BuiltOffset;
+    internal int SyncedStructure = -1;
+    internal int SyncedVersion;
+    internal int SyncedOwnerVersion;
 
     internal PhysicsWorld World => PhysicsWorld.Of(Kernel);
 

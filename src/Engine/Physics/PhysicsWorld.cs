@@ -24,6 +24,9 @@ public sealed class PhysicsWorld
     private readonly List<(bool Begin, Collider2D A, Collider2D B)> _events = new();
     private readonly List<(bool Begin, Collider2D A, Collider2D B)> _dispatching = new();
     private readonly List<Component> _handlers = new();
+    // Grows whenever a body or collider is added, removed, enabled, disabled or reshaped; a body or
+    // collider synced at the current number whose transforms have not moved needs no work.
+    private int _structure;
 
     private PhysicsWorld(Kernel kernel)
     {
@@ -49,11 +52,12 @@ public sealed class PhysicsWorld
 
     public int BodyCount => _world.BodyList.Count;
 
-    internal void Register(Rigidbody2D rb) { if (!_bodies.Contains(rb)) _bodies.Add(rb); }
-    internal void Register(Collider2D c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
+    internal void Register(Rigidbody2D rb) { _structure++; if (!_bodies.Contains(rb)) _bodies.Add(rb); }
+    internal void Register(Collider2D c) { _structure++; if (!_colliders.Contains(c)) _colliders.Add(c); }
 
     internal void Unregister(Rigidbody2D rb)
     {
+        _structure++;
         _bodies.Remove(rb);
         if (rb.Body != null) { _world.Remove(rb.Body); rb.Body = null; }
         foreach (var c in _colliders) if (ReferenceEquals(c.Owner, rb)) { c.Fixture = null; c.Owner = null; c.BuiltSize = -1; }
@@ -61,6 +65,7 @@ public sealed class PhysicsWorld
 
     internal void Unregister(Collider2D c)
     {
+        _structure++;
         _colliders.Remove(c);
         RemoveFixture(c);
     }
@@ -68,6 +73,7 @@ public sealed class PhysicsWorld
     /// <summary>Applies enable and shape changes at once when the world is not stepping.</summary>
     internal void Refresh(Component _)
     {
+        _structure++;
         if (!_world.IsLocked) SyncNow();
     }
 
@@ -97,6 +103,7 @@ public sealed class PhysicsWorld
     private void SyncBody(Rigidbody2D rb)
     {
         if (rb.IsDestroyed) return;
+        if (rb.Body != null && rb.SyncedStructure == _structure && rb.Transform.WorldVersion == rb.WrittenVersion) return;
         var effective = rb.IsEffective;
         if (rb.Body == null)
         {
@@ -108,6 +115,7 @@ public sealed class PhysicsWorld
             Written(rb);
         }
         if (rb.Body.Enabled != effective) rb.Body.Enabled = effective;
+        rb.SyncedStructure = _structure;
         if (!effective) return;
         var pos = rb.Transform.Position;
         var angle = rb.Transform.Angle;
@@ -117,11 +125,14 @@ public sealed class PhysicsWorld
             rb.Body.Awake = true;
             Written(rb);
         }
+        rb.WrittenVersion = rb.Transform.WorldVersion;
     }
 
     private void SyncCollider(Collider2D c)
     {
         if (c.IsDestroyed) return;
+        if (c.SyncedStructure == _structure && c.Transform.WorldVersion == c.SyncedVersion
+            && (c.Owner == null || c.Owner.Transform.WorldVersion == c.SyncedOwnerVersion)) return;
         var owner = c.GameObject.GetComponentInParent<Rigidbody2D>();
         if (!ReferenceEquals(owner, c.Owner)) { RemoveFixture(c); c.Owner = owner; }
 
@@ -154,15 +165,18 @@ public sealed class PhysicsWorld
             var pos = ToPhysics(t.Position);
             var rot = PhysicsUnits.ToRadians(t.Angle);
             if (Vector2.DistanceSquared(PhysicsUnits.ToEngine(body.Position), PhysicsUnits.ToEngine(pos)) > 1e-8f || MathF.Abs(body.Rotation - rot) > 1e-5f)
+            {
                 body.SetTransform(pos, rot);
+                WakeTouching(body);
+            }
             var s = t.LossyScale;
             center = new AVector2(c.Offset.X * s.X, c.Offset.Y * s.Y);
         }
 
-        if (!wanted) { RemoveFixture(c, keepOwnBody: true); return; }
+        if (!wanted) { RemoveFixture(c, keepOwnBody: true); Synced(c); return; }
         var size = c.ScaledSizeKey();
         var centerN = PhysicsUnits.ToEngine(center);
-        if (c.Fixture != null && MathF.Abs(size - c.BuiltSize) < 1e-5f && Vector2.DistanceSquared(centerN, c.BuiltOffset) < 1e-8f) return;
+        if (c.Fixture != null && MathF.Abs(size - c.BuiltSize) < 1e-5f && Vector2.DistanceSquared(centerN, c.BuiltOffset) < 1e-8f) { Synced(c); return; }
 
         RemoveFixture(c, keepOwnBody: true);
         var f = c.CreateFixture(body, center, angleOffset);
@@ -174,6 +188,21 @@ public sealed class PhysicsWorld
         c.BuiltSize = size;
         c.BuiltOffset = centerN;
         if (owner != null) ApplyMass(owner);
+        Synced(c);
+    }
+
+    private void Synced(Collider2D c)
+    {
+        c.SyncedStructure = _structure;
+        c.SyncedVersion = c.Transform.WorldVersion;
+        c.SyncedOwnerVersion = c.Owner?.Transform.WorldVersion ?? 0;
+    }
+
+    // Moving a static shape does not wake what rests on it by itself.
+    private static void WakeTouching(Body body)
+    {
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other != null) edge.Other.Awake = true;
     }
 
     private void RemoveFixture(Collider2D c, bool keepOwnBody = false)
@@ -213,7 +242,8 @@ public sealed class PhysicsWorld
     {
         foreach (var rb in _bodies)
         {
-            if (rb.Body == null || !rb.IsEffective || rb.BodyType == RigidbodyType2D.Static) continue;
+            // A sleeping body has not moved: leaving its transform alone keeps it (and its colliders) clean.
+            if (rb.Body == null || !rb.Body.Awake || !rb.IsEffective || rb.BodyType == RigidbodyType2D.Static) continue;
             var p = PhysicsUnits.ToEngine(rb.Body.Position);
             var t = rb.Transform;
             t.Position = new Vector3(p, t.Position.Z);
@@ -226,6 +256,7 @@ public sealed class PhysicsWorld
     {
         rb.WrittenPosition = rb.Transform.Position;
         rb.WrittenAngle = rb.Transform.Angle;
+        rb.WrittenVersion = rb.Transform.WorldVersion;
         rb.HasWritten = true;
     }
 

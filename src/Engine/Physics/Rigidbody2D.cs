@@ -22,6 +22,8 @@ public sealed class Rigidbody2D : Component
     internal Vector3 WrittenPosition;
     internal float WrittenAngle;
     internal bool HasWritten;
+    internal int WrittenVersion;
+    internal int SyncedStructure = -1;
 
     internal PhysicsWorld World => PhysicsWorld.Of(Kernel);
 

@@ -19,6 +19,7 @@ public class Transform : Component
     private float _worldZ;
     private float _worldAngle;
     private Vector3 _lossyScale;
+    private int _worldVersion;
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -77,6 +78,12 @@ public class Transform : Component
     public Matrix3x2 LocalToWorld
     {
         get { Refresh(); return _world; }
+    }
+
+    /// <summary>Grows each time the world values are recomputed: equal numbers mean nothing above or here moved.</summary>
+    internal int WorldVersion
+    {
+        get { Refresh(); return _worldVersion; }
     }
 
     public Vector3 TransformPoint(Vector3 local)
@@ -199,6 +206,7 @@ public class Transform : Component
             _lossyScale = _parent._lossyScale * _localScale;
         }
         _worldDirty = false;
+        _worldVersion++;
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

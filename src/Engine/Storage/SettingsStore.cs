@@ -7,7 +7,9 @@ namespace Engine.Storage;
 /// The key-value settings store (ints, floats, strings). Changes are kept in memory and written by
 /// <see cref="Save"/> to a temporary file that is flushed and then renamed over the old one, so a
 /// crash mid-write leaves the previous contents readable. A corrupt file is moved aside and the
-/// store starts empty. Only the user can read the file: it holds the server token.
+/// store starts empty; a file the process may not read throws <see cref="SettingsAccessException"/>.
+/// A file the user made read-only is never replaced: the store goes on in memory and saves nothing.
+/// Only the user can read the file: it holds the server token.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -22,6 +24,9 @@ public sealed class SettingsStore
     }
 
     public string FilePath => _path;
+
+    /// <summary>True once the file was found read-only: changes stay in memory and nothing is written.</summary>
+    public bool IsReadOnly { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -62,7 +67,8 @@ public sealed class SettingsStore
     /// <summary>Writes the store when it changed since the last write.</summary>
     public void Save()
     {
-        if (!_dirty) return;
+        if (!_dirty || IsReadOnly) return;
+        if (FoundReadOnly()) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
@@ -100,20 +106,56 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        // A folder where the file belongs reads as a file the process may not read.
+        if (!File.Exists(_path) && !Directory.Exists(_path)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(_path); }
+        catch (UnauthorizedAccessException e) { throw new SettingsAccessException(_path, e); }
+        catch (IOException e)
+        {
+            MoveAside(e.Message);
+            return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(_path));
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
             foreach (var p in doc.RootElement.EnumerateObject()) _values[p.Name] = p.Value.Clone();
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (JsonException e)
         {
-            var aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            Log.Error($"settings file {_path} is corrupt ({e.Message}); moved to {aside}, starting with defaults");
-            try { File.Move(_path, aside, overwrite: true); } catch (IOException) { }
-            _values.Clear();
+            MoveAside(e.Message);
+            return;
         }
+        FoundReadOnly();
+    }
+
+    private void MoveAside(string why)
+    {
+        var aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        Log.Error($"settings file {_path} is corrupt ({why}); moved to {aside}, starting with defaults");
+        try { File.Move(_path, aside, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"settings file {_path} cannot be moved aside: {e.Message}"); }
+        _values.Clear();
+    }
+
+    /// <summary>A file without the owner's write right was made read-only on purpose: the rename would replace it behind the user's back.</summary>
+    private bool FoundReadOnly()
+    {
+        if (IsReadOnly) return true;
+        bool readOnly;
+        try
+        {
+            if (!File.Exists(_path)) return false;
+            readOnly = OperatingSystem.IsWindows()
+                ? File.GetAttributes(_path).HasFlag(FileAttributes.ReadOnly)
+                : (File.GetUnixFileMode(_path) & UnixFileMode.UserWrite) == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        if (!readOnly) return false;
+        IsReadOnly = true;
+        Log.Error($"settings file {_path} is read-only: playing on without saving anything");
+        return true;
     }
 
     private static FileStream CreatePrivateFile(string path)

@@ -31,6 +31,8 @@ public partial class Game
             if (f != null && f.inPlay) dataLst.Add(f.GetData());
         }
         mPlayer.mFruitMaxId = fruidId;
+        // The score goes with the balls: the server only hears of it when a target is reached.
+        mPlayer.Score = score;
         mPlayer.CubeData = Json.Serialize(dataLst);
         act();
     }
@@ -40,6 +42,8 @@ public partial class Game
     {
         // The first-run balls may already have taken ids; never hand one out twice.
         fruidId = Math.Max(fruidId, mPlayer.mFruitMaxId);
+        // The server's score is the one of the last target; the board's save has what came after it.
+        if (mPlayer.Score > score) SetScore(mPlayer.Score);
         if (string.IsNullOrEmpty(mPlayer.CubeData))
         {
             SetTargetNum(true);

@@ -251,6 +251,8 @@ public partial class Game
     /// <summary>Opens the game-over panel and clears the board (the stored board save is left as it was).</summary>
     public void OnGameOver()
     {
+        // The board is about to be emptied: a hammer has nothing left to hit.
+        if (isCanRecycle) ShowItemsThat(false);
         Services.OpenGameOverView();
         Services.PlaySound("lose", false);
         foreach (var f in fruits.ToArray()) RecycleFruit(f, 6);

@@ -20,21 +20,54 @@ public sealed class LoadManager : Component
     public static string mNewData = "";
     public static string mErrData = "";
 
-    /// <summary>Reads the table once. A bad file throws to the caller and leaves <see cref="IsDown"/> false.</summary>
+    /// <summary>
+    /// Reads the table once. A patched table that cannot be read gives way to the packaged one with
+    /// an error line; when that too is bad, this throws to the caller and leaves <see cref="IsDown"/> false.
+    /// </summary>
     public static void Ready()
     {
         if (IsDown) return;
         // Start from an empty table, so a retry after a failed read does not trip over its own earlier rows.
         mLevelDic.Clear();
-        var text = Util.GetTextFromFile(LEVEL_URL);
-        var rows = Util.GetJsonArray(text) ?? throw new FormatException("the level table is empty");
+        try
+        {
+            Fill(Util.GetTextFromFile(LEVEL_URL));
+        }
+        catch (FormatException e)
+        {
+            if (!Util.IsPatchedConfig(LEVEL_URL)) throw;
+            Util.LogError("the patched level table cannot be read (" + e.Message + "); using the packaged one");
+            mLevelDic.Clear();
+            Fill(Util.GetPackagedTextFromFile(LEVEL_URL));
+        }
+        IsDown = true;
+    }
+
+    private static void Fill(string text)
+    {
+        var rows = Json.Deserialize(text) as JsonArray ?? throw new FormatException("the level table is not a JSON array");
         foreach (var row in rows)
         {
             if (row is not JsonObject obj) throw new FormatException("a level row is not an object: " + Json.Serialize(row));
-            var level = JsonMapper.ToObject<Level>(obj) ?? throw new FormatException("a level row is empty");
-            mLevelDic.Add(level.level, level);
+            var level = ReadRow(obj);
+            if (!mLevelDic.TryAdd(level.level, level)) throw new FormatException("the level " + level.level + " is in the table twice");
         }
-        IsDown = true;
+    }
+
+    private static Level ReadRow(JsonObject obj)
+    {
+        try
+        {
+            return JsonMapper.ToObject<Level>(obj) ?? throw new FormatException("a level row is empty");
+        }
+        catch (FormatException)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            throw new FormatException("a level row cannot be read: " + e.Message, e);
+        }
     }
 
     public static void Reload()

@@ -37,35 +37,91 @@ public sealed class Player : BaseManager<Player>
     public int ItemRandom { get => _itemRandom.Value; set => _itemRandom.Value = value; }
     public int Score { get => _score.Value; set => _score.Value = value; }
 
-    /// <summary>Loads the record text; an empty text makes a fresh record at level 1.</summary>
+    /// <summary>
+    /// Loads the record text; an empty text makes a fresh record at level 1. A text that cannot be
+    /// read (not an object, a text where a number belongs) also makes a fresh record, with an error
+    /// line, and is kept in a file beside the settings before the next save replaces it.
+    /// </summary>
     public void UseData(string json)
     {
         MaxLevel = LoadManager.LevelCount();
         if (string.IsNullOrEmpty(json))
         {
-            mLoginTime = TimeText(WallClock.Now);
-            Level = 1;
-            Day = 1;
-            CubeData = null;
-            Score = 0;
-            mFruitMaxId = 0;
-            ResetLevelData();
+            Fresh();
             return;
         }
-        var data = Util.GetJsonObject(json) ?? new JsonObject();
-        if (data.ContainsKey("Score")) Score = Util.GetInt(data["Score"]);
-        if (data.ContainsKey("Level")) Level = Util.GetInt(data["Level"]);
-        if (data.ContainsKey("CubeData")) CubeData = data["CubeData"] == null ? null : Util.GetString(data["CubeData"]);
-        if (data.ContainsKey("mFruitMaxId")) mFruitMaxId = Util.GetInt(data["mFruitMaxId"]);
-        if (data.ContainsKey("mTargetNum")) mTargetNum = Util.GetInt(data["mTargetNum"]);
-        if (data.ContainsKey("mLoginTime")) mLoginTime = Util.GetString(data["mLoginTime"]);
-        if (data.ContainsKey("ItemHammer")) ItemHammer = Util.GetInt(data["ItemHammer"]);
-        if (data.ContainsKey("ItemRandom")) ItemRandom = Util.GetInt(data["ItemRandom"]);
-        if (data.ContainsKey("Id")) Id = data["Id"] == null ? null : Util.GetString(data["Id"]);
-        if (data.ContainsKey("UId")) UId = data["UId"] == null ? null : Util.GetString(data["UId"]);
-        if (data.ContainsKey("Day")) Day = Util.GetInt(data["Day"]);
+        Stored stored;
+        try
+        {
+            stored = Read(json);
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            var aside = KeepAside(json);
+            Util.LogError("the player record cannot be read (" + e.Message + "); starting with a fresh record" + (aside == null ? "" : ", the old text is kept in " + aside));
+            Fresh();
+            return;
+        }
+        if (stored.Score is { } score) Score = score;
+        if (stored.Level is { } level) Level = level;
+        if (stored.HasCubeData) CubeData = stored.CubeData;
+        if (stored.FruitMaxId is { } maxId) mFruitMaxId = maxId;
+        if (stored.TargetNum is { } target) mTargetNum = target;
+        if (stored.LoginTime != null) mLoginTime = stored.LoginTime;
+        if (stored.ItemHammer is { } hammer) ItemHammer = hammer;
+        if (stored.ItemRandom is { } random) ItemRandom = random;
+        if (stored.HasId) Id = stored.Id;
+        if (stored.HasUId) UId = stored.UId;
+        if (stored.Day is { } day) Day = day;
         Init();
     }
+
+    private void Fresh()
+    {
+        mLoginTime = TimeText(WallClock.Now);
+        Level = 1;
+        Day = 1;
+        CubeData = null;
+        Score = 0;
+        mFruitMaxId = 0;
+        ResetLevelData();
+    }
+
+    /// <summary>Every member is read before any is taken, so a bad one leaves the record as it was.</summary>
+    private static Stored Read(string json)
+    {
+        var data = Util.GetJsonObject(json) ?? throw new FormatException("the record is null");
+        int? Int(string key) => data.ContainsKey(key) ? Util.GetInt(data[key]) : null;
+        string? Text(string key) => data.ContainsKey(key) && data[key] != null ? Util.GetString(data[key]) : null;
+        return new Stored(
+            Int("Score"), Int("Level"), data.ContainsKey("CubeData"), Text("CubeData"), Int("mFruitMaxId"), Int("mTargetNum"),
+            data.ContainsKey("mLoginTime") ? Util.GetString(data["mLoginTime"]) : null, Int("ItemHammer"), Int("ItemRandom"),
+            data.ContainsKey("Id"), Text("Id"), data.ContainsKey("UId"), Text("UId"), Int("Day"));
+    }
+
+    /// <summary>Writes the unreadable text to "PlayerData.corrupt-{time}.txt" in the user data folder; the file's path, or null when it could not be written.</summary>
+    private static string? KeepAside(string json)
+    {
+        var path = Path.Combine(DataPaths.UserDataRoot, PrefsKey + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture) + ".txt");
+        try
+        {
+            Directory.CreateDirectory(DataPaths.UserDataRoot);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using var fs = new FileStream(path, options);
+            fs.Write(System.Text.Encoding.UTF8.GetBytes(json));
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Util.LogError("the unreadable player record cannot be kept aside: " + e.Message);
+            return null;
+        }
+    }
+
+    private sealed record Stored(
+        int? Score, int? Level, bool HasCubeData, string? CubeData, int? FruitMaxId, int? TargetNum, string? LoginTime,
+        int? ItemHammer, int? ItemRandom, bool HasId, string? Id, bool HasUId, string? UId, int? Day);
 
     /// <summary>Counts a new day (a later day of the month, or else a later month), then takes the level's row.</summary>
     public void Init()

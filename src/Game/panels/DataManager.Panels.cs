@@ -169,7 +169,11 @@ public partial class DataManager
 
     public void OpenGameOverView() => GetGameOverView(() =>
     {
-        GetGameEnd();
+        var hub = PanelManager.Instance;
+        if (hub?.gm is { } board) GetGameEnd(board.score);
+        else GetGameEnd();
+        // The hammer offer was for the game that just ended: it must not wait under the game over.
+        if (hub?._propPromptView is { } prompt && prompt.GameObject.ActiveSelf) hub.Show(PanelType.PropPromptView, false);
         ShowPanel(PanelType.GameOverView);
     });
 

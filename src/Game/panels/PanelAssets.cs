@@ -43,7 +43,7 @@ public static class PanelAssets
             callback(null);
             return;
         }
-        app.GetPanel(pos, path, obj => callback(obj));
+        app.GetPanel(pos, path, obj => callback(obj), () => callback(null));
     }
 
     private static Sprite? DefaultGetSprite(string name) => GameApplication.Instance.IsAlive() ? GameApplication.Instance.GetMulSprites(name) : null;

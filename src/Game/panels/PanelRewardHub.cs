@@ -34,6 +34,11 @@ public sealed class PanelRewardHub : IRewardPanels
     public void ArrivalNoticeViewSetData(float yuan) => Hub?._arrivalNoticeView?.SetData(yuan);
     public void RewardViewSetRewardData(string data) => Hub?._rewardView?.SetRewardData(data);
     public void RewardViewDealGoodsId(int goodsId, int reward, int progress) => Hub?._rewardView?.DealGoodsId(goodsId, reward, progress);
+
+    public void RewardViewFollowTickets(string firstHb, int userTicket)
+    {
+        if (Hub?._rewardView is { } view && view.GameObject.ActiveInHierarchy) view.DealDailyRewardItemData(userTicket, firstHb);
+    }
     public void SignInViewSetData(string data) => Hub?._signInView?.SetData(data);
     public void SignInViewSignInDeal(string data) => Hub?._signInView?.SignInDeal(data);
     public void SignInViewOnlineDrawCallBack(string minute) => Hub?._signInView?.OnlineDrawCallBack(minute);

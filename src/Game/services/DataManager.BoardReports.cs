@@ -10,6 +10,12 @@ public partial class DataManager
 
     public void GetGameEnd() => Send(WebType.GameEnd);
 
+    /// <summary>
+    /// The game end with the board's final score: the score is otherwise reported only at a level
+    /// target, so the answer's "score" would be that of the last target, not of the game.
+    /// </summary>
+    public void GetGameEnd(int _score) => Send(WebType.GameEnd, ("user_score", Text(_score)));
+
     public void UpdateScoreCallback(string str) => Answer(nameof(UpdateScoreCallback), str, _ => { });
 
     public void UpdateMixCallBack(string str) => Answer(nameof(UpdateMixCallBack), str, m =>

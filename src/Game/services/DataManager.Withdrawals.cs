@@ -23,7 +23,7 @@ public partial class DataManager
     public void GetStageTaskTradOut() => Send(WebType.StageTaskTradOut);
     public void GetSignReward() => Send(WebType.SignReward);
 
-    /// <summary>The ultimate goal's withdrawal; offered, no flow sends it.</summary>
+    /// <summary>The ultimate goal's withdrawal (the rebate); the cash dialog sends it for that bind type.</summary>
     public void GetFinalTaskTradOutConf() => Send(WebType.FinalTaskTradOut);
 
     /// <summary>Withdraws the daily task chosen in <see cref="_task_id"/>; id 0 sends nothing.</summary>
@@ -40,7 +40,7 @@ public partial class DataManager
 
     /// <summary>
     /// Sends the withdrawal that belongs to <see cref="_bingType"/>: what the cash dialog does for a
-    /// bound account and what a successful binding completes. None and the ultimate goal send nothing.
+    /// bound account and what a successful binding completes. None sends nothing.
     /// </summary>
     public void SendPendingWithdrawal()
     {
@@ -62,6 +62,9 @@ public partial class DataManager
             case BindType.SignInView:
                 GetSignReward();
                 break;
+            case BindType.UltimateGoalView:
+                GetFinalTaskTradOutConf();
+                break;
         }
     }
 
@@ -74,12 +77,16 @@ public partial class DataManager
         // The fen amount comes as an integer text; anything else ends the handler here.
         int? draw = StringOf(trade, "draw_amount") is { } text ? int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture) : null;
         var template = IntOf(trade, "hongbao_template_id");
+        var held = IntOf(m.data, "user_ticket");
+        var firstHb = Obj(m.data, "first_hb");
 
         if (draw is { } fen)
         {
             ShowArrival(fen / 100f);
             Board.AddHBTicket(checked(-100 * fen));
             if (_bingType == BindType.LuckyHBView) GetLuckyHbViewData();
+            // A reward pop-up still up behind the withdrawal shows the tickets that are left.
+            if (held is { } tickets && firstHb != null) Panels.RewardViewFollowTickets(firstHb.ToString(), tickets);
         }
         if (template is >= 1 and <= 10) MobEvent("list_" + Text(template.Value) + "_success");
     });

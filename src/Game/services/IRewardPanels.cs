@@ -40,6 +40,9 @@ public interface IRewardPanels
     void ArrivalNoticeViewSetData(float yuan);
     void RewardViewSetRewardData(string data);
     void RewardViewDealGoodsId(int goodsId, int reward, int progress);
+
+    /// <summary>The shown reward pop-up's first-red-packet bar follows a new ticket count (nothing when it is hidden).</summary>
+    void RewardViewFollowTickets(string firstHb, int userTicket);
     void SignInViewSetData(string data);
     void SignInViewSignInDeal(string data);
     void SignInViewOnlineDrawCallBack(string minute);

@@ -26,6 +26,7 @@ public sealed class LoggingRewardPanels : IRewardPanels
     public void ArrivalNoticeViewSetData(float yuan) => Modules.LogFormat("panel not wired: ArrivalNoticeViewSetData({0})", yuan);
     public void RewardViewSetRewardData(string data) => Modules.LogFormat("panel not wired: RewardViewSetRewardData({0})", data);
     public void RewardViewDealGoodsId(int goodsId, int reward, int progress) => Modules.LogFormat("panel not wired: RewardViewDealGoodsId({0}, {1}, {2})", goodsId, reward, progress);
+    public void RewardViewFollowTickets(string firstHb, int userTicket) => Modules.LogFormat("panel not wired: RewardViewFollowTickets({0}, {1})", firstHb, userTicket);
     public void SignInViewSetData(string data) => Modules.LogFormat("panel not wired: SignInViewSetData({0})", data);
     public void SignInViewSignInDeal(string data) => Modules.LogFormat("panel not wired: SignInViewSignInDeal({0})", data);
     public void SignInViewOnlineDrawCallBack(string minute) => Modules.LogFormat("panel not wired: SignInViewOnlineDrawCallBack({0})", minute);

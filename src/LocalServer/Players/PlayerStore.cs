@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace LocalServer.Players;
@@ -7,6 +8,7 @@ namespace LocalServer.Players;
 /// Players in SQLite, so progress survives a restart. One connection behind a lock: the stand-in
 /// serves one desktop player, and the lock keeps concurrent requests simple and safe.
 /// Family state that has no column of its own goes to the key-value table (<see cref="GetValue"/>).
+/// A damaged file is moved aside and the store starts empty; a file that cannot be opened throws an IOException that says which.
 /// </summary>
 public sealed class PlayerStore : IDisposable
 {
@@ -24,25 +26,94 @@ public sealed class PlayerStore : IDisposable
 
     public PlayerStore(string databasePath)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(databasePath));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = databasePath, Pooling = false, DefaultTimeout = BusyTimeoutSeconds }.ToString());
-        _db.Open();
-        Execute("PRAGMA journal_mode=WAL;");
-        Execute("""
-            CREATE TABLE IF NOT EXISTS players (
-                uid INTEGER PRIMARY KEY AUTOINCREMENT,
-                register_token TEXT NOT NULL UNIQUE,
-                server_token TEXT NOT NULL UNIQUE,
-                user_name TEXT NOT NULL,
-                score INTEGER NOT NULL, max_score INTEGER NOT NULL,
-                tickets INTEGER NOT NULL, cash_fen REAL NOT NULL,
-                wx_bang INTEGER NOT NULL, props INTEGER NOT NULL,
-                is_new_user INTEGER NOT NULL, last_day TEXT NOT NULL);
-            CREATE TABLE IF NOT EXISTS player_values (
-                uid INTEGER NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL,
-                PRIMARY KEY (uid, key));
-            """);
+        var path = Path.GetFullPath(databasePath);
+        var folder = Path.GetDirectoryName(path);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            PreparePrivateFile(path);
+            try { _db = Open(path); }
+            catch (SqliteException e) when (IsDamaged(e))
+            {
+                MoveAside(path, e.Message);
+                PreparePrivateFile(path);
+                _db = Open(path);
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the stand-in server's database {path} cannot be opened: {e.Message}", e);
+        }
+    }
+
+    private static SqliteConnection Open(string path)
+    {
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = BusyTimeoutSeconds }.ToString());
+        try
+        {
+            db.Open();
+            Execute(db, "PRAGMA journal_mode=WAL;");
+            // A file cut short or overwritten opens without complaint; the check reads every page once.
+            using (var check = db.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check;";
+                var verdict = check.ExecuteScalar() as string;
+                if (verdict != "ok") throw new SqliteException("database disk image is malformed: " + verdict, 11);
+            }
+            Execute(db, """
+                CREATE TABLE IF NOT EXISTS players (
+                    uid INTEGER PRIMARY KEY AUTOINCREMENT,
+                    register_token TEXT NOT NULL UNIQUE,
+                    server_token TEXT NOT NULL UNIQUE,
+                    user_name TEXT NOT NULL,
+                    score INTEGER NOT NULL, max_score INTEGER NOT NULL,
+                    tickets INTEGER NOT NULL, cash_fen REAL NOT NULL,
+                    wx_bang INTEGER NOT NULL, props INTEGER NOT NULL,
+                    is_new_user INTEGER NOT NULL, last_day TEXT NOT NULL);
+                CREATE TABLE IF NOT EXISTS player_values (
+                    uid INTEGER NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL,
+                    PRIMARY KEY (uid, key));
+                """);
+            return db;
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+    }
+
+    // SQLITE_CORRUPT and SQLITE_NOTADB: the file is not a usable database, unlike a folder the process may not write.
+    private static bool IsDamaged(SqliteException e) => e.SqliteErrorCode is 11 or 26;
+
+    /// <summary>Moves the damaged file and its journal files aside, so the server starts fresh and the old data can still be looked at.</summary>
+    private static void MoveAside(string path, string why)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+        {
+            if (File.Exists(path + suffix)) File.Move(path + suffix, path + ".corrupt-" + stamp + suffix, overwrite: true);
+        }
+        Log.Error($"the stand-in server's database {path} is damaged ({why}); moved to {path}.corrupt-{stamp}, starting with no players");
+    }
+
+    /// <summary>
+    /// The database holds every player's server token: only the user may read it. SQLite gives its
+    /// journal files the main file's rights, so making the main file first covers them too.
+    /// </summary>
+    private static void PreparePrivateFile(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        if (!File.Exists(path))
+        {
+            using (new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = Private })) { }
+            return;
+        }
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+        {
+            if (File.Exists(path + suffix)) File.SetUnixFileMode(path + suffix, Private);
+        }
     }
 
     public Player? FindByServerToken(string token)
@@ -160,9 +231,9 @@ public sealed class PlayerStore : IDisposable
         }
     }
 
-    private void Execute(string sql)
+    private static void Execute(SqliteConnection db, string sql)
     {
-        using var cmd = _db.CreateCommand();
+        using var cmd = db.CreateCommand();
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
     }

@@ -78,13 +78,61 @@ public class StandInHostTests : IDisposable
         Assert.Equal(new[] { "token", "channel", "DEVICEBRAND", "deviceId", "model", "platform", "network", "metrics" }, json.Select(p => p.Key));
         Assert.Matches("^[0-9a-f]{32}$", json["token"]!.GetValue<string>());
 
-        Prefs.Store = new SettingsStore(Path.Combine(_folder, "other-profile.json"));
+        // Another user data folder is another device.
+        DataPaths.UserDataRoot = Path.Combine(_folder, "other-profile");
+        Prefs.Store = new SettingsStore(DataPaths.SettingsFile);
         _host.Call("GetRegisterToken");
         Assert.NotEqual(_sent[0].Text, _sent[2].Text);
 
         _host.RegisterTokenAvailable = false;
         _host.Call("GetRegisterToken");
         Assert.Equal("", _sent[3].Text);
+    }
+
+    [Theory]
+    [InlineData("reset")]
+    [InlineData("settings-only")]
+    public void RegisterToken_LivesInTheHostsOwnFileAndOutlastsAResetOfTheGameSettings(string how)
+    {
+        if (how == "settings-only")
+        {
+            // A folder of an older build kept the host's values in the settings store: they are taken over.
+            Prefs.SetString("host.registerToken", "0123456789abcdef0123456789abcdef");
+            Prefs.SetString("host.deviceId", "00112233aabbccdd");
+        }
+        _host.Call("GetRegisterToken");
+        var first = Token(_sent[0].Text);
+        if (how == "settings-only") Assert.Equal(("0123456789abcdef0123456789abcdef", "00112233aabbccdd"), first);
+        Assert.True(File.Exists(HostState.FilePath));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(HostState.FilePath));
+
+        // The game's settings file is lost (moved aside as corrupt, or deleted).
+        File.Delete(Prefs.Store.FilePath);
+        Prefs.Store = new SettingsStore(DataPaths.SettingsFile);
+        _host.Call("GetRegisterToken");
+        Assert.Equal(first, Token(_sent[1].Text));
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("[]")]
+    [InlineData("{\"registerToken\":\"\",\"deviceId\":\"d\"}")]
+    [InlineData("{\"registerToken\":5,\"deviceId\":\"d\"}")]
+    public void A_damaged_host_file_is_moved_aside_and_the_device_gets_a_new_token(string text)
+    {
+        Directory.CreateDirectory(DataPaths.UserDataRoot);
+        File.WriteAllText(HostState.FilePath, text);
+        _host.Call("GetRegisterToken");
+        Assert.Matches("^[0-9a-f]{32}$", Token(_sent[0].Text).Token);
+        Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(DataPaths.UserDataRoot, HostState.FileName + ".corrupt-*"))));
+        _host.Call("GetRegisterToken");
+        Assert.Equal(_sent[0].Text, _sent[1].Text);
+    }
+
+    private static (string Token, string Device) Token(string text)
+    {
+        var json = System.Text.Json.Nodes.JsonNode.Parse(text)!.AsObject();
+        return (json["token"]!.GetValue<string>(), json["deviceId"]!.GetValue<string>());
     }
 
     [Theory]

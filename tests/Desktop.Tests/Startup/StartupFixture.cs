@@ -101,6 +101,7 @@ internal sealed class StartupFixture : IAsyncDisposable
         Game.Gameplay.Game.ResetInstance();
         Game.Content.Lua.LuaHost.ResetInstance();
         Game.Gameplay.Player.ResetInstance();
+        Game.Gameplay.LoadManager.ResetTable();
         MonoMgr.ResetInstance();
         PoolMgr.ResetInstance();
         Modules._uc_token = "";
@@ -108,5 +109,6 @@ internal sealed class StartupFixture : IAsyncDisposable
         HttpTool.ServerAddressOverride = null;
         ServiceHooks.Reset();
         Game.Content.HotUpdate.PendingToast = null;
+        AudioManager.btnAudioSource = null;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Storage;
 using Game.Foundation;
 using Game.Gameplay;
@@ -33,6 +34,16 @@ public class StartupTests
         var paths = f.Server.Journal.Select(e => e.Path).ToList();
         Assert.True(paths.IndexOf("/configure/getUpgrade") < paths.IndexOf("/user/userInit"));
         Assert.Contains("/user/userInfo", paths);
+
+        // The board's one-shot sounds sit under the application object at its effect volume.
+        f.App.mOtherVolume = 0.4f;
+        var merge = AudioManager.Play3DSound("merge_1");
+        AudioManager.PlayBtnSound();
+        foreach (var source in new[] { merge!, AudioManager.btnAudioSource! })
+        {
+            Assert.Same(f.App.Transform, source.Transform.Parent);
+            Assert.Equal(0.4f, source.Volume);
+        }
     }
 
     [Fact]
@@ -71,6 +82,9 @@ public class StartupTests
         Assert.Equal(8, LoadManager.GetLevel(1).targetnum);
         Assert.True(f.Logs.Contains(Path.Combine("persistent", "Lua_1", "Hotfix", "myHotfix.lua")));
         Assert.Equal(2, f.Server.Journal.Count(e => e.Path == "/configure/getUpgrade"));
+        // A good patch logs its steps as information, none as an error.
+        Assert.Contains(f.Logs.Entries, e => e.Level == LogLevel.Info && e.Message.StartsWith("解压完成：", StringComparison.Ordinal));
+        Assert.DoesNotContain(f.Logs.Entries, e => e.Level == LogLevel.Error && IsPatchStep(e.Message));
     }
 
     [Fact]
@@ -85,6 +99,27 @@ public class StartupTests
         Assert.Equal(1, f.Server.Journal.Count(e => e.Path == "/configure/getUpgrade"));
         Assert.True(f.RunUntil(() => Game.Panels.TipManager.Instance?._tipTxt?.Value == Game.Content.HotUpdate.PatchFailedText), f.LogTail);
     }
+
+    [Fact]
+    public async Task A_patch_that_cannot_be_downloaded_is_logged_as_an_error_and_the_game_quits()
+    {
+        await using var f = await StartupFixture.StartAsync(server: o =>
+        {
+            o.PatchArchive = Path.Combine(MissingFolder, "update.zip");
+            o.PatchVersion = "1.0.1";
+        });
+        Assert.True(f.RunUntil(() => f.Driver.Kernel.IsQuitting), f.LogTail);
+        Assert.Contains(f.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("web.isHttpError = True", StringComparison.Ordinal));
+        Assert.DoesNotContain(f.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("_DownloadFile:", StringComparison.Ordinal));
+        Assert.False(f.BoardIsUp);
+        Assert.Equal(Game.Content.HotUpdate.DownloadFailureExitCode, f.Driver.Kernel.ExitCode);
+    }
+
+    private static readonly string MissingFolder = Path.Combine(Path.GetTempPath(), "ombrel-no-patch-" + Guid.NewGuid().ToString("N"));
+
+    private static bool IsPatchStep(string message) =>
+        new[] { "CheckHotUpdate", "HotUpdate:", "_DownloadFile:", "web.", "dirpath is:", "name is:", "解压完成：", "设置新版本号：" }
+            .Any(p => message.StartsWith(p, StringComparison.Ordinal));
 
     [Fact]
     public async Task A_new_package_goes_to_the_host_and_start_up_stops_on_the_loading_panel()

@@ -139,4 +139,32 @@ public class PhysicsTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void A_ball_at_rest_is_left_alone_yet_follows_when_code_moves_it_or_its_floor()
+    {
+        var floor = Floor();
+        var holder = new SceneObject("holder");
+        var (ball, rb, _) = Ball(0, 3);
+        ball.Transform.SetParent(holder.Transform);
+        _driver.StepSeconds(4f);
+        Assert.False(rb.IsAwake);
+
+        // Asleep: the steps write nothing back, so the transform stays clean.
+        var version = ball.Transform.WorldVersion;
+        _driver.Step(30);
+        Assert.Equal(version, ball.Transform.WorldVersion);
+
+        // Moving the parent moves the sleeping ball's body with it.
+        holder.Transform.Position = new Vector3(5, 4, 0);
+        _driver.StepSeconds(3f);
+        Assert.InRange(ball.Transform.Position.X, 4.9f, 5.1f);
+        Assert.InRange(ball.Transform.Position.Y, 0.95f, 1.05f);
+
+        // Moving a static collider's object moves its shape: the ball falls when the floor goes.
+        _driver.StepSeconds(3f);
+        floor.Transform.Position = new Vector3(0, -10, 0);
+        _driver.StepSeconds(1f);
+        Assert.True(ball.Transform.Position.Y < 0f);
+    }
 }

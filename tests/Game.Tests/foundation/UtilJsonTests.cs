@@ -165,8 +165,9 @@ public class UtilJsonTests
     {
         var data = Util.GetJsonObject("{\"a\":4.5}")!;
         var value = 99;
-        Assert.False(Util.JsonTryGetInt(data, "b", out value));
-        Assert.True(Util.JsonTryGetInt(data, "a", out value));
+        Assert.False(Util.JsonTryGetInt(data, "b", ref value));
+        Assert.Equal(99, value);
+        Assert.True(Util.JsonTryGetInt(data, "a", ref value));
         Assert.Equal(4, value);
     }
 

@@ -83,6 +83,67 @@ public class PlayerTests
     }
 
     [Theory]
+    [InlineData("[]")]
+    [InlineData("{bad")]
+    [InlineData("\"just a text\"")]
+    [InlineData("{\"Level\":\"two\",\"Score\":5}")]
+    [InlineData("{\"Score\":5,\"Level\":{\"n\":2}}")]
+    [InlineData("{\"Level\":99999999999}")]
+    public void A_damaged_record_makes_a_fresh_player_and_keeps_the_damaged_text_aside(string damaged)
+    {
+        using var scope = Scope(new DateTime(2026, 3, 1, 9, 0, 0));
+        var sink = new CaptureSink();
+        Log.AddSink(sink);
+        var p = Player.GetInstance();
+        try { p.UseData(damaged); }
+        finally { Log.RemoveSink(sink); }
+        Assert.Equal((1, 1, 0, 16), (p.Level, p.Day, p.Score, p.mTargetNum));
+        Assert.Null(p.CubeData);
+        Assert.Single(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("player record", StringComparison.Ordinal));
+        var aside = Assert.Single(Directory.GetFiles(DataPaths.UserDataRoot, "PlayerData.corrupt-*.txt"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+    }
+
+    public enum TableFault { None, Garbage, RowNotAnObject, LevelTwice, TextWhereANumberBelongs }
+
+    [Theory]
+    [InlineData(TableFault.None, 4)]
+    [InlineData(TableFault.Garbage, 3)]
+    [InlineData(TableFault.RowNotAnObject, 3)]
+    [InlineData(TableFault.LevelTwice, 3)]
+    [InlineData(TableFault.TextWhereANumberBelongs, 3)]
+    public void A_damaged_patched_level_table_gives_way_to_the_packaged_one(TableFault fault, int rows)
+    {
+        using var scope = Scope(new DateTime(2026, 3, 1));
+        var patched = fault switch
+        {
+            TableFault.None => Table.Replace("]", ",{\"level\":4,\"targetnum\":4096,\"sign\":0,\"min\":2,\"max\":5}]", StringComparison.Ordinal),
+            TableFault.Garbage => "\u0000\u0001garbage",
+            TableFault.RowNotAnObject => "[{\"level\":1,\"targetnum\":8,\"sign\":0,\"min\":1,\"max\":3},7]",
+            TableFault.LevelTwice => "[{\"level\":1,\"targetnum\":8,\"sign\":0,\"min\":1,\"max\":3},{\"level\":1,\"targetnum\":8,\"sign\":0,\"min\":1,\"max\":3}]",
+            _ => "[{\"level\":1,\"targetnum\":\"big\",\"sign\":0,\"min\":1,\"max\":3}]",
+        };
+        scope.Write(scope.Persistent, "Config/level.json", patched);
+        var sink = new CaptureSink();
+        Log.AddSink(sink);
+        try { LoadManager.Reload(); }
+        finally { Log.RemoveSink(sink); }
+        Assert.True(LoadManager.IsDown);
+        Assert.Equal(rows, LoadManager.LevelCount());
+        Assert.Equal(16, LoadManager.GetLevel(1).targetnum);
+        Assert.Equal(fault == TableFault.None ? 0 : 1, sink.Entries.Count(e => e.Message.Contains("patched level table", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_damaged_packaged_level_table_is_an_error_for_the_caller()
+    {
+        using var scope = Scope(new DateTime(2026, 3, 1));
+        scope.Write(scope.Packaged, "Config/level.json", "{bad");
+        Assert.Throws<FormatException>(LoadManager.Reload);
+        Assert.False(LoadManager.IsDown);
+    }
+
+    [Theory]
     [InlineData(0f, "0")]
     [InlineData(12.349f, "12.34")]
     [InlineData(3.5f, "3.5")]

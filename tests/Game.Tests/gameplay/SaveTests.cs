@@ -42,6 +42,24 @@ public class SaveTests
         Assert.False(rig.Game._collectTarget!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_score_since_the_last_target_is_saved_with_the_board_and_comes_back()
+    {
+        using var rig = new BoardRig(ballData: new[] { 1 });
+        rig.WaitForWaitingBall();
+        rig.Place(1, -2f, BoardRig.OnFloor(1));
+        rig.Place(1, -2f + 2 * BallTable.Radius(1) - 0.05f, BoardRig.OnFloor(1));
+        Assert.True(rig.Until(() => rig.Game.score > 0, 3f), "the two balls did not merge");
+        var scored = rig.Game.score;
+        // The merge saves the board a moment later, as a kill after it would find it.
+        rig.Seconds(1f);
+
+        rig.Restart(new[] { 1 });
+        rig.WaitForWaitingBall();
+        Assert.Equal(scored, rig.Game.score);
+        Assert.Equal(scored.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Game.scoreLabel.text);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[{\"Index\":99,\"PosX\":0,\"PosY\":0,\"RotaZ\":0,\"Id\":1,\"Score\":1,\"Number\":2},{\"Index\":1,\"PosX\":0,\"PosY\":0,\"RotaZ\":0,\"Id\":2,\"Score\":1,\"Number\":2}]")]

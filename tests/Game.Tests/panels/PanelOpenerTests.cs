@@ -123,6 +123,41 @@ public class PanelOpenerTests
         Assert.Equal(2, acts);
     }
 
+    public static TheoryData<string> DialogLoaders => new()
+    {
+        "CashView", "ArrivalNoticeView", "BindWXView", "PropsPromptView", "PropsGetView", "GameOverView", "RuleView", "RewardView",
+    };
+
+    private static readonly Dictionary<string, Action<DataManager, Action>> Loaders = new()
+    {
+        ["CashView"] = (d, a) => d.GetCashViewData(a),
+        ["ArrivalNoticeView"] = (d, a) => d.LoadArrivalNoticeView(a),
+        ["BindWXView"] = (d, a) => d.GetBindWXView(a),
+        ["PropsPromptView"] = (d, a) => d.GetPropsPrompViewObj(a),
+        ["PropsGetView"] = (d, a) => d.GetPropGetViewObj(a),
+        ["GameOverView"] = (d, a) => d.GetGameOverView(a),
+        ["RuleView"] = (d, a) => d.GetRuleViewObj(a),
+        ["RewardView"] = (d, a) => d.GetRewardViewData(a),
+    };
+
+    [Theory]
+    [MemberData(nameof(DialogLoaders))]
+    public void AShippedDialogArrivesHidden_ItsEnableStepWaitsUntilItIsShown(string template)
+    {
+        using var rig = new PanelRig();
+        ShippedPanel.Use(rig);
+        var ran = false;
+        Loaders[template](rig.Data, () => ran = true);
+        rig.Seconds(3);
+
+        Assert.True(ran);
+        var panel = Assert.Single(rig.Driver.Kernel.Scene.Roots, o => o.Name == template);
+        Assert.False(panel.ActiveSelf);
+        // Nothing an enabled dialog does (adverts, interstitials) happened on arrival.
+        Assert.Empty(rig.Host.Calls);
+        Assert.Equal("", rig.Data._intersAd_type);
+    }
+
     [Fact]
     public void AFailedLoad_RunsNothing_AndTheNextCallTriesAgain()
     {

@@ -171,23 +171,64 @@ public class RewardEconomyTests
     }
 
     [Fact]
-    public async Task Boxes_PayTheirOwnTicketsOnceAndClearTheirRedDots()
+    public async Task DailyReset_TheFirstUserInformationOfANewDayShowsTodaysRedDotsNotYesterdays()
     {
         var (f, token) = await Start();
         await using var _ = f;
-        Assert.Equal("宝箱暂不可开启", await Refused(f, token, "/user/hbBoxReward", ("type", "stage"), ("ticket", "99999")));
+        await Ok(f, token, "/sign/add");
         await Ok(f, token, "/user/adHis", ("ad_type", "stage_ad"), ("ad_data", "a"));
         await Ok(f, token, "/user/adHis", ("ad_type", "stage_ad"), ("ad_data", "b"));
-        var uid = f.Server.Players.FindByServerToken(token)!.Uid;
-        Assert.Equal("1", f.Server.Players.GetValue(uid, "stage_hb_box_status"));
-        var box = await Ok(f, token, "/user/hbBoxReward", ("type", "stage"), ("ticket", "99999"));
-        Assert.Equal(("stage", 600), (box["reward"]!["type"]!.GetValue<string>(), box["reward"]!["ticket"]!.GetValue<int>()));
-        Assert.Equal("0", f.Server.Players.GetValue(uid, "stage_hb_box_status"));
-        await Refused(f, token, "/user/hbBoxReward", ("type", "stage"), ("ticket", "600"));
-
         for (var i = 0; i < 2; i++) await Ok(f, token, "/user/updateMix", ("max_mix", "2048"));
-        Assert.Equal(1000, (await Ok(f, token, "/user/hbBoxReward", ("type", "final"), ("ticket", "1")))["reward"]!["ticket"]!.GetValue<int>());
-        Assert.Equal("10.0", (await Ok(f, token, "/task/finalTask"))["task"]!["task_progress"]!.GetValue<string>());
+        (int NewDay, bool Task, bool Stage, bool Final) Dots(JsonObject d) => (d["is_new_day"]!.GetValue<int>(),
+            d["day_task_status"]!.GetValue<bool>(), d["stage_hb_box_status"]!.GetValue<bool>(), d["final_hb_box_status"]!.GetValue<bool>());
+
+        Assert.Equal((1, true, true, true), Dots(await Ok(f, token, "/user/userInfo")));
+        await Ok(f, token, "/user/hbBoxReward", ("type", "stage"));
+        Assert.Equal((0, true, false, true), Dots(await Ok(f, token, "/user/userInfo")));
+        f.Now = f.Now.AddDays(1);
+        // Nothing else was asked today: the day's task starts again and the stage box can be opened
+        // again; the goal's box, never opened, stays.
+        Assert.Equal((1, false, true, true), Dots(await Ok(f, token, "/user/userInfo")));
+        Assert.Equal((0, false, true, true), Dots(await Ok(f, token, "/user/userInfo")));
+    }
+
+    [Theory]
+    [InlineData("stage", "/task/stageTask", "stage_hb_box_status", 600)]
+    [InlineData("final", "/task/finalTask", "final_hb_box_status", 1000)]
+    public async Task Boxes_OpenWhenTheirPanelSaysSo_PayTheirOwnTicketsOnceAndClearTheirRedDots(string type, string panel, string dot, int ticket)
+    {
+        var (f, token) = await Start();
+        await using var _ = f;
+        var uid = f.Server.Players.FindByServerToken(token)!.Uid;
+        // A fresh player's box reads "can be opened" (0), so opening it must pay.
+        Assert.Equal(0, (await Ok(f, token, panel))["hb_box"]!["box_status"]!.GetValue<int>());
+        await Ok(f, token, "/user/userInfo");
+        Assert.Equal("1", f.Server.Players.GetValue(uid, dot));
+
+        var box = await Ok(f, token, "/user/hbBoxReward", ("type", type), ("ticket", "99999"));
+        Assert.Equal((type, ticket), (box["reward"]!["type"]!.GetValue<string>(), box["reward"]!["ticket"]!.GetValue<int>()));
+        Assert.Equal("0", f.Server.Players.GetValue(uid, dot));
+        Assert.Equal(1, (await Ok(f, token, panel))["hb_box"]!["box_status"]!.GetValue<int>());
+        Assert.Equal("宝箱暂不可开启", await Refused(f, token, "/user/hbBoxReward", ("type", type), ("ticket", "1")));
+    }
+
+    [Fact]
+    public async Task UltimateGoal_WithdrawsItsRebateOnceTheGoalIsMet_AndOnlyOnce()
+    {
+        var (f, token) = await Start();
+        await using var _ = f;
+        Assert.Equal(RewardBook.NotBound, await Refused(f, token, "/user/finalTaskTradOut"));
+        await Ok(f, token, "/user/wxBind", ("uc_token", "wx_1"));
+        for (var i = 0; i < 19; i++) await Ok(f, token, "/user/updateMix", ("max_mix", "2048"));
+        Assert.Equal("目标未完成", await Refused(f, token, "/user/finalTaskTradOut"));
+        Assert.Equal(1, (await Ok(f, token, "/task/finalTask"))["task"]!["task_status"]!.GetValue<int>());
+
+        await Ok(f, token, "/user/updateMix", ("max_mix", "2048"));
+        Assert.Equal(2, (await Ok(f, token, "/task/finalTask"))["task"]!["task_status"]!.GetValue<int>());
+        var trade = await Ok(f, token, "/user/finalTaskTradOut");
+        Assert.Equal(2000, trade["trade_info"]!["draw_amount"]!.GetValue<int>());
+        Assert.Equal(3, (await Ok(f, token, "/task/finalTask"))["task"]!["task_status"]!.GetValue<int>());
+        Assert.Equal("返现已提现", await Refused(f, token, "/user/finalTaskTradOut"));
     }
 
     [Fact]
@@ -213,13 +254,24 @@ public class RewardEconomyTests
     {
         var (f, token) = await Start();
         await using var _ = f;
-        await Ok(f, token, "/user/updateScore", ("user_score", "70000"));
+        for (var i = 0; i < 12; i++) await Ok(f, token, "/user/updateMix", ("max_mix", "2048"));
         var first = await Ok(f, token, "/act/getActRank", ("type", "first"));
         Assert.Equal(13, first["list"]!.AsArray().Count);
         Assert.Equal(1, first["user_self_rank"]!["rank"]!.GetValue<int>());
         var second = await Ok(f, token, "/act/getActRank", ("type", "second"));
         Assert.Equal(7, second["list"]!.AsArray().Count);
         Assert.Equal(7, second["user_self_rank"]!["rank"]!.GetValue<int>());
+        // Both rankings are ordered by the count their rows show, today's and every day's.
+        foreach (var ranking in new[] { first, second })
+        {
+            var shown = ranking["list"]!.AsArray().Select(x => x!["user_mix"]!.GetValue<int>()).ToList();
+            Assert.Equal(shown.OrderByDescending(x => x), shown);
+        }
+        Assert.Equal(12, first["user_self_rank"]!["user_mix"]!.GetValue<int>());
+        f.Now = f.Now.AddDays(1);
+        var nextDay = await Ok(f, token, "/act/getActRank", ("type", "first"));
+        Assert.Equal((0, 13), (nextDay["user_self_rank"]!["user_mix"]!.GetValue<int>(), nextDay["user_self_rank"]!["rank"]!.GetValue<int>()));
+        Assert.Equal(12, (await Ok(f, token, "/act/getActRank", ("type", "second")))["user_self_rank"]!["user_mix"]!.GetValue<int>());
         await Refused(f, token, "/act/getActRank", ("type", "third"));
 
         for (var i = 3; i > 0; i--) Assert.Equal(i - 1, (await Ok(f, token, "/user/useProps"))["user_prop"]!.GetValue<int>());
@@ -235,6 +287,20 @@ public class RewardEconomyTests
         f.Server.Scenario.Force("/sign/add", 500, "服务器繁忙");
         Assert.Equal("服务器繁忙", await Refused(f, token, "/sign/add"));
         Assert.Equal(1, (await Ok(f, token, "/sign/add"))["reward"]!["sign_day"]!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData(null, 9100, 9100)]
+    [InlineData("13860", 13860, 13860)]
+    [InlineData("500", 500, 9100)]
+    [InlineData("-1", 9100, 9100)]
+    public async Task GameEnd_AnswersTheGamesFinalScoreWhenSent_ElseTheLastReported(string? final, int score, int best)
+    {
+        var (f, token) = await Start();
+        await using var _ = f;
+        await Ok(f, token, "/user/updateScore", ("user_score", "9100"));
+        var end = await Ok(f, token, "/user/gameEnd", final == null ? [] : [("user_score", final)]);
+        Assert.Equal((score, best), (end["score"]!.GetValue<int>(), end["max_score"]!.GetValue<int>()));
     }
 
     [Fact]

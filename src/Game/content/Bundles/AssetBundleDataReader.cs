@@ -18,6 +18,9 @@ public class AssetBundleDataReader
 
     public int Count => infoMap.Count;
 
+    /// <summary>True when the last read broke off with an error line (the table is then empty).</summary>
+    public bool isDamaged { get; private set; }
+
     public virtual void Read(Stream fs)
     {
         using var sr = new StreamReader(fs, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: false);
@@ -94,6 +97,7 @@ public class AssetBundleDataReader
 
     protected void Damaged(string why)
     {
+        isDamaged = true;
         infoMap.Clear();
         shortName2FullName.Clear();
         Log.Error("dep.all is damaged (" + why + "); the bundle table stays empty");

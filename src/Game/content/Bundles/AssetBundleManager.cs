@@ -69,53 +69,115 @@ public class AssetBundleManager : Component, IUpdatable
         StartRoutine(InitRoutine());
     }
 
+    /// <summary>
+    /// Told once per packaged file that cannot be read or opened (the dependency table or a bundle):
+    /// the game is damaged at its source and the player must hear of it.
+    /// </summary>
+    public event Action<string>? onPackagedFault;
+
+    /// <summary>The packaged files that could not be read or opened, in the order they were found.</summary>
+    public IReadOnlyList<string> packagedFaults => _packagedFaults;
+
+    private readonly List<string> _packagedFaults = new();
+
+    internal void ReportPackagedFault(string fileName)
+    {
+        if (_packagedFaults.Contains(fileName)) return;
+        _packagedFaults.Add(fileName);
+        onPackagedFault?.Invoke(fileName);
+    }
+
     private IEnumerator InitRoutine()
     {
         var cached = Path.Combine(pathResolver.BundleCacheDir, pathResolver.DependFileName);
         if (File.Exists(cached))
         {
-            Init(File.OpenRead(cached), null);
+            if (ReadCachedTable(cached))
+            {
+                EndInit();
+                yield break;
+            }
+            // A copy that cannot be read would break every start: drop it and copy the packaged one again.
+            DropCachedFile(cached);
+        }
+        using var req = PackagedFile.ReadAsync(pathResolver.GetBundleSourceFile(pathResolver.DependFileName, true));
+        yield return req;
+        if (!string.IsNullOrEmpty(req.Error) || req.Bytes == null)
+        {
+            Log.Error(string.Format("{0} not exist!", cached));
+            ReportPackagedFault(pathResolver.DependFileName);
+        }
+        else if (!ReadTable(new MemoryStream(req.Bytes)))
+        {
+            if (!_depInfoReader.isDamaged) Log.Error($"the packaged {pathResolver.DependFileName} is not a bundle table");
+            ReportPackagedFault(pathResolver.DependFileName);
         }
         else
         {
-            using var req = PackagedFile.ReadAsync(pathResolver.GetBundleSourceFile(pathResolver.DependFileName, true));
-            yield return req;
-            if (!string.IsNullOrEmpty(req.Error) || req.Bytes == null)
+            try { AssetBundlePathResolver.WriteAtomically(cached, req.Bytes); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error(string.Format("{0} not exist!", cached));
-            }
-            else
-            {
-                Init(new MemoryStream(req.Bytes), null);
-                try { AssetBundlePathResolver.WriteAtomically(cached, req.Bytes); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Log.Warning("cannot cache dep.all: " + e.Message);
-                }
+                Log.Warning("cannot cache dep.all: " + e.Message);
             }
         }
+        EndInit();
+    }
+
+    private void EndInit()
+    {
         var cb = _initCallback;
         _initCallback = null;
         cb?.Invoke();
     }
 
+    private bool ReadCachedTable(string cached)
+    {
+        Stream stream;
+        try { stream = File.OpenRead(cached); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the cached {pathResolver.DependFileName} cannot be read ({e.Message})");
+            return false;
+        }
+        if (ReadTable(stream)) return true;
+        if (!_depInfoReader.isDamaged) Log.Error($"the cached {pathResolver.DependFileName} is not a bundle table");
+        return false;
+    }
+
+    /// <summary>Removes a cache copy that cannot be used; the cause was logged by whoever found it.</summary>
+    internal static void DropCachedFile(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            Log.Info($"dropped {path}; it is copied again from the package");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot drop {path}: {e.Message}");
+        }
+    }
+
     public void Init(Stream depStream, Action? callback)
+    {
+        ReadTable(depStream);
+        callback?.Invoke();
+    }
+
+    /// <summary>Reads a dependency table into the manager; true when it is one and names at least one bundle.</summary>
+    private bool ReadTable(Stream depStream)
     {
         using (depStream)
         {
-            if (depStream.Length > 4)
-            {
-                var head = ReadHead(depStream);
-                if (head.StartsWith("ABD", StringComparison.Ordinal))
-                {
-                    _depInfoReader = head[3] == 'T' ? new AssetBundleDataReader() : new AssetBundleDataBinaryReader();
-                    depStream.Position = 0;
-                    _depInfoReader.Read(depStream);
-                }
-                Log.Info("AssetBundleManager Init ab cnt :" + _depInfoReader.Count);
-            }
+            if (depStream.Length <= 4) return false;
+            var head = ReadHead(depStream);
+            if (!head.StartsWith("ABD", StringComparison.Ordinal)) return false;
+            _depInfoReader = head[3] == 'T' ? new AssetBundleDataReader() : new AssetBundleDataBinaryReader();
+            depStream.Position = 0;
+            _depInfoReader.Read(depStream);
+            Log.Info("AssetBundleManager Init ab cnt :" + _depInfoReader.Count);
+            return _depInfoReader.Count > 0;
         }
-        callback?.Invoke();
     }
 
     public void InitOffline(Stream depStream, Action? callback)

@@ -91,6 +91,13 @@ public class MobileAssetBundleLoader : AssetBundleLoader
         if (state == LoadState.State_Error) yield break;
         var req = Bundle.LoadFromFileAsync(_assetBundleCachedFile!);
         yield return req;
+        if (req.Bundle == null)
+        {
+            // The bundle logged why it cannot be opened; a damaged copy would be read on every start.
+            AssetBundleManager.DropCachedFile(_assetBundleCachedFile!);
+            bundleManager.StartRoutine(LoadFromPackage());
+            yield break;
+        }
         _bundle = req.Bundle;
         Complete();
     }
@@ -102,16 +109,27 @@ public class MobileAssetBundleLoader : AssetBundleLoader
         yield return req;
         if (!string.IsNullOrEmpty(req.Error) || req.Bytes == null)
         {
+            Log.Error($"the packaged bundle {bundleName} cannot be read: {req.Error}");
+            bundleManager.ReportPackagedFault(bundleName!);
             Error();
             yield break;
         }
-        try { AssetBundlePathResolver.WriteAtomically(_assetBundleCachedFile!, req.Bytes); }
+        var bundle = Bundle.LoadFromMemory(req.Bytes, _assetBundleSourceFile!);
+        if (bundle == null)
+        {
+            // Completes without a bundle, as a bad file always did; nothing goes into the cache.
+            bundleManager.ReportPackagedFault(bundleName!);
+            Complete();
+            yield break;
+        }
+        // Only a bundle that opens is copied: a bad copy would outlive a repaired package.
+        try { AssetBundlePathResolver.WriteAtomically(_assetBundleCachedFile!, req.Bytes!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // the bundle still loads from the read bytes; the next start reads the package again
             Log.Warning($"cannot cache bundle {bundleName}: {e.Message}");
         }
-        _bundle = Bundle.LoadFromMemory(req.Bytes, _assetBundleSourceFile!);
+        _bundle = bundle;
         Complete();
     }
 

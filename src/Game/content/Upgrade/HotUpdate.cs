@@ -51,11 +51,11 @@ public class HotUpdate : Component, IUpdatable
 
     public void UpgradeInfo()
     {
-        Log.Error("CheckHotUpdate -->" + Util.GetVersion());
+        Log.Info("CheckHotUpdate -->" + Util.GetVersion());
         if (string.IsNullOrEmpty(Modules._uc_token))
         {
             var bridge = GetJavaManager.GetInstance();
-            Log.Error("AAAAAAAAAAbb" + (bridge == null));
+            Log.Info("AAAAAAAAAAbb" + (bridge == null));
             if (bridge == null) { mGameApp?.GetUpgradeInfo(CheckHotUpdate); return; }
             bridge.GetRegisterToken(answer =>
             {
@@ -92,7 +92,7 @@ public class HotUpdate : Component, IUpdatable
 
     public void CheckHotUpdate(JsonObject? data)
     {
-        Log.Error("CheckHotUpdate---->data = " + (data == null));
+        Log.Info("CheckHotUpdate---->data = " + (data == null));
         if (data == null)
         {
             mGameApp?.InitPlayer();
@@ -104,7 +104,7 @@ public class HotUpdate : Component, IUpdatable
             Log.Error("CheckHotUpdate state --> missing \"upgrade_force\"");
             return;
         }
-        Log.Error("CheckHotUpdate state -->" + force + "-->" + (mGameApp?.hasInit ?? false));
+        Log.Info("CheckHotUpdate state -->" + force + "-->" + (mGameApp?.hasInit ?? false));
         switch (force)
         {
             case 2:
@@ -154,25 +154,25 @@ public class HotUpdate : Component, IUpdatable
 
     public void DoHotUpdate(string url, string version)
     {
-        Log.Error("HotUpdate:" + url);
+        Log.Info("HotUpdate:" + url);
         if (mGameApp != null) mGameApp.hasInit = false;
         StartRoutine(DownloadFile(url, version));
     }
 
     public IEnumerator DownloadFile(string url, string version)
     {
-        Log.Error("_DownloadFile:" + url);
+        Log.Info("_DownloadFile:" + url);
         var path = Path.Combine(Util.GetPersistentAssetsPath(false), "update.zip");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         // The body streams into "update.zip"; the archive is capped like what it unpacks to.
         var request = WebRequest.Get(url).SaveBodyTo(path);
         request.MaxAnswerBytes = ZipUtil.MaxUnpackedBytes;
         web = request.Send();
-        Log.Error("web.isDone: " + web.IsDone + "-->" + (web.Result == WebRequestResult.ProtocolError));
+        Log.Info("web.isDone: " + web.IsDone + "-->" + (web.Result == WebRequestResult.ProtocolError));
         while (!web.IsDone)
         {
             var progress = web.DownloadProgress;
-            Log.Error("web.downloadProgress = " + progress.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Info("web.downloadProgress = " + progress.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (progTxt != null)
             {
                 progTxt.GameObject.SetActive(true);
@@ -182,7 +182,8 @@ public class HotUpdate : Component, IUpdatable
             yield return null;
         }
         web = null;
-        Log.Error("web.isHttpError = " + (request.Result == WebRequestResult.ProtocolError) + "-->" + (request.Result == WebRequestResult.ConnectionError));
+        Log.Write(request.Result == WebRequestResult.Success ? LogLevel.Info : LogLevel.Error,
+            "web.isHttpError = " + (request.Result == WebRequestResult.ProtocolError) + "-->" + (request.Result == WebRequestResult.ConnectionError));
         if (request.Result != WebRequestResult.Success)
         {
             // The game quits without the patch, but says why first and ends with a failure code.
@@ -212,7 +213,7 @@ public class HotUpdate : Component, IUpdatable
     {
         isUnzip = true;
         var dirPath = path[..(path.Replace('\\', '/').LastIndexOf('/'))];
-        Log.Error("dirpath is:" + dirPath);
+        Log.Info("dirpath is:" + dirPath);
         var journal = new PatchJournal();
         ZipArchive archive;
         try
@@ -233,10 +234,10 @@ public class HotUpdate : Component, IUpdatable
             {
                 if (entry.FullName.StartsWith('.'))
                 {
-                    Log.Error("patch entry hidden, skipped: " + entry.FullName);
+                    Log.Warning("patch entry hidden, skipped: " + entry.FullName);
                     continue;
                 }
-                Log.Error("name is:" + entry.FullName + " zipStream " + entry + " dirPath " + dirPath);
+                Log.Info("name is:" + entry.FullName + " zipStream " + entry + " dirPath " + dirPath);
                 try
                 {
                     using var stream = entry.Open();
@@ -251,7 +252,7 @@ public class HotUpdate : Component, IUpdatable
                 if (doneCount % indicatorStep == 0) yield return WaitForEndOfFrame.Instance;
             }
         }
-        Log.Error("解压完成：" + path);
+        Log.Info("解压完成：" + path);
         journal.Keep();
         DeleteArchive(path);
         isUnzip = false;
@@ -264,7 +265,7 @@ public class HotUpdate : Component, IUpdatable
             yield break;
         }
         Util.SetVersion(version);
-        Log.Error("设置新版本号：" + Util.GetVersion());
+        Log.Info("设置新版本号：" + Util.GetVersion());
         UpgradeInfo();
     }
 

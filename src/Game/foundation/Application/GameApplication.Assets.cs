@@ -13,35 +13,52 @@ namespace Game.Foundation;
 public partial class GameApplication : ISpriteResolver
 {
     /// <summary>Creates the panel of a path once (later calls hand the same object) under the position's parent.</summary>
-    public void GetPanel(PosTrans pos, string path, Action<SceneObject>? callback)
+    public void GetPanel(PosTrans pos, string path, Action<SceneObject>? callback) => GetPanel(pos, path, callback, null);
+
+    /// <summary>
+    /// <see cref="GetPanel(PosTrans, string, Action{SceneObject})"/> that also tells a failed load:
+    /// <paramref name="failed"/> runs instead of the callback when the template is missing.
+    /// </summary>
+    public void GetPanel(PosTrans pos, string path, Action<SceneObject>? callback, Action? failed)
     {
-        if (goDic.TryGetValue(path, out var cached) && cached.IsAlive())
+        if (goDic.TryGetValue(path, out var cached))
         {
-            Log.Info("goDic------------->" + path);
-            callback?.Invoke(cached);
-            return;
+            if (cached.IsAlive())
+            {
+                Log.Info("goDic------------->" + path);
+                callback?.Invoke(cached);
+                return;
+            }
+            // A destroyed panel leaves its entry behind: drop it so the panel can be made again.
+            goDic.Remove(path);
         }
         // A second request while the template loads waits for the first one's panel.
         if (_pendingPanels.TryGetValue(path, out var waiting))
         {
-            if (callback != null) waiting.Add(callback);
+            if (callback != null) waiting.Arrived.Add(callback);
+            if (failed != null) waiting.Failed.Add(failed);
             return;
         }
-        var callbacks = new List<Action<SceneObject>>();
-        if (callback != null) callbacks.Add(callback);
-        _pendingPanels[path] = callbacks;
+        var pending = (Arrived: new List<Action<SceneObject>>(), Failed: new List<Action>());
+        if (callback != null) pending.Arrived.Add(callback);
+        if (failed != null) pending.Failed.Add(failed);
+        _pendingPanels[path] = pending;
 
         var bundlePath = string.Format(mPath, path).Replace("/", ".");
         Log.Info(bundlePath);
         LoadTemplate(bundlePath, obj =>
         {
             _pendingPanels.Remove(path);
-            if (obj == null) return;
+            if (obj == null)
+            {
+                foreach (var f in pending.Failed) f();
+                return;
+            }
             Log.Info("xxxxxxxxxxxxxxx = " + bundlePath + "-->" + path);
             var parent = ParentOf(pos, obj);
             if (parent != null) obj.Transform.SetParent(parent, false);
             Register(path, obj);
-            foreach (var cb in callbacks) cb(obj);
+            foreach (var cb in pending.Arrived) cb(obj);
         });
     }
 

@@ -24,6 +24,9 @@ namespace Game.Foundation;
 public partial class GameApplication : Component
 {
     public static GameApplication Instance;
+
+    /// <summary>The toast when the settings file is read-only: the game plays on but keeps nothing.</summary>
+    public const string ReadOnlySettingsTip = "设置文件是只读的，本次游戏进度不会保存";
     public static AssetBundleManager? assetBundleManager;
 
     public LuaHost? luaHostIns;
@@ -66,7 +69,7 @@ public partial class GameApplication : Component
     public PosTrans _posTrans = PosTrans.None;
 
     /// <summary>Panel paths whose template is loading: a second request waits for the first instead of making a second panel.</summary>
-    private readonly Dictionary<string, List<Action<SceneObject>>> _pendingPanels = new();
+    private readonly Dictionary<string, (List<Action<SceneObject>> Arrived, List<Action> Failed)> _pendingPanels = new();
 
     protected override void Awake() => Instance = this;
 
@@ -85,6 +88,7 @@ public partial class GameApplication : Component
         if (assetBundleManager == null || !assetBundleManager.IsAlive())
         {
             assetBundleManager = GameObject.AddComponent<AssetBundleManager>();
+            assetBundleManager.onPackagedFault += ShowContentFault;
             var cache = new DirectoryInfo(assetBundleManager.pathResolver.BundleCacheDir + "/");
             if (!cache.Exists)
             {
@@ -96,8 +100,25 @@ public partial class GameApplication : Component
         }
 
         InitABManager(ShowLoadPanel);
-        LoadManager.Ready();
+        ReadLevelTable();
         LuaFixing();
+    }
+
+    /// <summary>The packaged content is damaged: the game cannot repair it, so the player is told plainly.</summary>
+    public void ShowContentFault(string fileName)
+    {
+        var names = assetBundleManager?.packagedFaults is { Count: > 0 } all ? string.Join("\n", all) : fileName;
+        FaultNotice.Show(ContentFaultText + "\n\n" + names);
+    }
+
+    /// <summary>The lead of the notice for damaged packaged content.</summary>
+    public const string ContentFaultText = "游戏文件已损坏，无法正常运行。\n请重新安装游戏。";
+
+    /// <summary>The level table; with no readable table at all the board plays its default level, and the start-up goes on.</summary>
+    private static void ReadLevelTable()
+    {
+        try { LoadManager.Ready(); }
+        catch (FormatException e) { Log.Error("the level table cannot be read (" + e.Message + "); the board plays its default level"); }
     }
 
     public void InitABManager(Action callback)
@@ -169,6 +190,7 @@ public partial class GameApplication : Component
                     PlaceFullScreen(tip);
                     if (PanelManager.Instance != null) PanelManager.Instance._popPanelObj = tip;
                     tip.SetActive(true);
+                    if (Prefs.Store.IsReadOnly) TipManager.Instance?.ShowPop(ReadOnlySettingsTip, 5f, 0);
                     isLoadDataManager = true;
                 });
                 StartDataInitPoll();

@@ -13,12 +13,6 @@ public static class AudioManager
     public static AudioSource? btnAudioSource;
     public static readonly Dictionary<string, AudioClip?> mAudioCache = new();
 
-    /// <summary>The application object the sound objects go under; the start-up code sets it (none: scene root).</summary>
-    public static Func<SceneObject?> ApplicationObject { get; set; } = () => null;
-
-    /// <summary>The application's effect volume (its <c>mOtherVolume</c>); the start-up code sets it.</summary>
-    public static Func<float> OtherVolume { get; set; } = () => 1f;
-
     public static AudioClip? LoadAudioClip(string name)
     {
         if (mAudioCache.TryGetValue(name, out var cached)) return cached;
@@ -73,11 +67,14 @@ public static class AudioManager
         btnAudioSource.Play();
     }
 
+    /// <summary>The application object's effect volume; 1 before there is one.</summary>
+    private static float OtherVolume() => GameApplication.Instance.IsAlive() ? GameApplication.Instance.mOtherVolume : 1f;
+
     private static void PlaceUnderApplication(SceneObject obj)
     {
-        var app = ApplicationObject();
+        var app = GameApplication.Instance;
         if (!app.IsAlive()) return;
-        obj.Transform.SetParent(app!.Transform, false);
+        obj.Transform.SetParent(app.Transform, false);
         obj.Transform.LocalPosition = System.Numerics.Vector3.Zero;
     }
 }

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Engine.Scene;
 using Engine.UI;
+using Game.Panels.DailyTask;
 using Game.Services;
 
 namespace Game.Foundation;
 
 /// <summary>
 /// A fixed scrolled grid of the daily tasks on the panel framework: three columns of 240 x 190 rows
-/// from the pool "DailyItem". The task list comes from <see cref="Tasks"/>, which the daily-task
-/// manager provides.
+/// from the pool "DailyItem". The task list is the daily-task manager's.
 /// </summary>
 [NoHotfix]
 public class BagPanel : BasePanel
@@ -18,9 +18,6 @@ public class BagPanel : BasePanel
     private const int RowHeight = 190;
     private const string ItemName = "DailyItem";
 
-    /// <summary>The daily-task records (the daily-task manager's list).</summary>
-    public static Func<List<DailyTaskItemUse_Condition>?> Tasks { get; set; } = static () => null;
-
     public RectTransform content;
     public int viewPortH;
     private readonly Dictionary<int, SceneObject?> nowShowItem = new();
@@ -29,7 +26,7 @@ public class BagPanel : BasePanel
 
     public IReadOnlyDictionary<int, SceneObject?> NowShowItem => nowShowItem;
 
-    private static List<DailyTaskItemUse_Condition> Items => Tasks() ?? new List<DailyTaskItemUse_Condition>();
+    private static List<DailyTaskItemUse_Condition> Items => SingletonOne<DailyTaskMgr>.Instance?.items ?? new List<DailyTaskItemUse_Condition>();
 
     public override void ShowMe()
     {

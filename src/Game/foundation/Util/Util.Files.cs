@@ -46,6 +46,14 @@ public static partial class Util
 
     public static string GetConfigText(string path) => GetTextFromFile(path);
 
+    /// <summary>True when the configuration file <paramref name="name"/> is read from the persistent folder (a patch wrote it).</summary>
+    public static bool IsPatchedConfig(string name)
+        => GetConfigFilePath(name).StartsWith(GetPersistentAssetsPath(true), StringComparison.Ordinal);
+
+    /// <summary>The packaged configuration file <paramref name="name"/> as UTF-8 text, passing over a patched copy; empty when it cannot be read.</summary>
+    public static string GetPackagedTextFromFile(string name)
+        => GetConfigFilePath(name).Length == 0 ? "" : DecodeUtf8(ReadAddress(string.Format("{0}Config/{1}.json", GetStreamingAssetsPath(), name)));
+
     /// <summary>Writes (replaces) a file of the persistent folder; false when nothing was written.</summary>
     public static bool SaveFile(string fileName, byte[]? bytes)
     {

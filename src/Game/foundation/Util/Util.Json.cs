@@ -44,9 +44,9 @@ public static partial class Util
         return list;
     }
 
-    public static bool JsonTryGetInt(JsonObject data, string key, out int value)
+    /// <summary>The int under the key; a missing key leaves <paramref name="value"/> as it was (hence ref, not out).</summary>
+    public static bool JsonTryGetInt(JsonObject data, string key, ref int value)
     {
-        value = 0;
         if (!data.TryGetValue(key, out var v)) return false;
         value = GetInt(v);
         return true;

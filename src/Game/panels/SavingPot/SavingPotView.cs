@@ -68,8 +68,15 @@ public class SavingPotView : UIView
                 TipManager.Instance?.ShowPop("明日领取", 1.6f, 0);
                 break;
             case 2:
-                // The dialog opens whatever the advert's outcome.
-                mJavaManager.RewardAdShow(AdPlacement, _ => DataManager.Instance?.OpenCashViewFor(DataManager.BindType.SavingPotView, _amount));
+                // The dialog opens whatever the advert's outcome, once: a rewarded advert that is then
+                // closed reports twice (true, then false).
+                var opened = false;
+                mJavaManager.RewardAdShow(AdPlacement, _ =>
+                {
+                    if (opened) return;
+                    opened = true;
+                    DataManager.Instance?.OpenCashViewFor(DataManager.BindType.SavingPotView, _amount);
+                });
                 break;
             case 1:
                 TipManager.Instance?.ShowPop("存钱币不足", 1.6f, 0);

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace LocalServer.Endpoints.Rewards;
 
-/// <summary>The board's reports: the score, the biggest merge (a new player's gift, the 2048 count) and the game end.</summary>
+/// <summary>The board's reports: the score, the biggest merge (a new player's gift, the 2048 count) and the game end (with the final score).</summary>
 public sealed class BoardReportEndpoints(RewardBook book) : IEndpointFamily
 {
     public void Register(EndpointTable table)
@@ -40,6 +40,12 @@ public sealed class BoardReportEndpoints(RewardBook book) : IEndpointFamily
 
         table.Add("/user/gameEnd", book.Handler((p, s, r) =>
         {
+            // The game may send its final score with the end; without it the last reported score counts.
+            if (FormNumbers.Int(r, "user_score") is { } final && final >= 0)
+            {
+                p.Score = final;
+                p.MaxScore = Math.Max(p.MaxScore, final);
+            }
             var data = new JsonObject
             {
                 ["ball_data"] = Balls(r),

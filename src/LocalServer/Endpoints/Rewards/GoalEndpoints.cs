@@ -4,8 +4,8 @@ using LocalServer.Rules;
 namespace LocalServer.Endpoints.Rewards;
 
 /// <summary>
-/// The daily reward (stages reached by rewarded adverts, each withdrawn once, and its "stage" box)
-/// and the ultimate goal (2048 balls in all, its rebate and its "final" box). A box pays its own
+/// The daily reward (stages reached by rewarded adverts, each withdrawn once, and its daily "stage"
+/// box) and the ultimate goal (2048 balls in all, its rebate and its once-only "final" box). A box pays its own
 /// tickets, whatever the request says.
 /// </summary>
 public sealed class GoalEndpoints(RewardBook book) : IEndpointFamily
@@ -34,7 +34,7 @@ public sealed class GoalEndpoints(RewardBook book) : IEndpointFamily
             }
             return Reply.Success(new JsonObject
             {
-                ["hb_box"] = new JsonObject { ["type"] = "stage", ["ticket"] = rules.StageBoxTicket, ["box_status"] = s.StageBoxOpened ? 1 : 0 },
+                ["hb_box"] = new JsonObject { ["type"] = "stage", ["ticket"] = rules.StageBoxTicket, ["box_status"] = StageBoxOpenable(s) ? 0 : 1 },
                 ["task"] = list,
                 ["last_ad"] = Math.Max(0, needed - s.StageAdverts),
             });
@@ -56,7 +56,7 @@ public sealed class GoalEndpoints(RewardBook book) : IEndpointFamily
             var rules = r.Rules.Rewards;
             return Reply.Success(new JsonObject
             {
-                ["hb_box"] = new JsonObject { ["box_status"] = s.FinalBoxOpened ? 1 : 0, ["type"] = "final", ["ticket"] = rules.FinalBoxTicket },
+                ["hb_box"] = new JsonObject { ["box_status"] = FinalBoxOpenable(s) ? 0 : 1, ["type"] = "final", ["ticket"] = rules.FinalBoxTicket },
                 ["task"] = new JsonObject
                 {
                     ["task_progress"] = RewardBook.Percent(100.0 * s.Mix2048 / Math.Max(1, rules.FinalMixCount)),
@@ -83,7 +83,7 @@ public sealed class GoalEndpoints(RewardBook book) : IEndpointFamily
             var rules = r.Rules.Rewards;
             var type = r.FormValue("type");
             int ticket;
-            if (type == "stage" && StageBoxOpenable(s, rules))
+            if (type == "stage" && StageBoxOpenable(s))
             {
                 s.StageBoxOpened = true;
                 ticket = rules.StageBoxTicket;
@@ -112,10 +112,10 @@ public sealed class GoalEndpoints(RewardBook book) : IEndpointFamily
     private static int FinalStatus(RewardState s, RewardRules rules)
         => s.FinalWithdrawn ? 3 : s.Mix2048 >= Math.Max(1, rules.FinalMixCount) ? 2 : 1;
 
-    /// <summary>The daily box opens once a day, after the first stage is reached.</summary>
-    public static bool StageBoxOpenable(RewardState s, RewardRules? rules = null)
-        => !s.StageBoxOpened && s.StageAdverts >= Math.Max(1, rules?.Stages.FirstOrDefault()?.Adverts ?? 1);
+    // A box knows two states only, as the panels show them: it can be opened, or it was opened.
+    /// <summary>The daily box opens once a day.</summary>
+    public static bool StageBoxOpenable(RewardState s) => !s.StageBoxOpened;
 
-    /// <summary>The goal's box opens once, after the first 2048.</summary>
-    public static bool FinalBoxOpenable(RewardState s) => !s.FinalBoxOpened && s.Mix2048 >= 1;
+    /// <summary>The goal's box opens once.</summary>
+    public static bool FinalBoxOpenable(RewardState s) => !s.FinalBoxOpened;
 }

@@ -5,8 +5,9 @@ using LocalServer.Rules;
 namespace LocalServer.Endpoints.Rewards;
 
 /// <summary>
-/// The activity and its two rankings: "first" by score, "second" by 2048 balls made. The other
-/// players are made up from the rules' names, the same all day, and the player stands among them.
+/// The activity and its two rankings, both by the count the client's rows show (2048 balls made):
+/// "first" counts today's, "second" every day's. The other players are made up from the rules'
+/// names, the same all day, and the player stands among them.
 /// </summary>
 public sealed class RankingEndpoints(RewardBook book) : IEndpointFamily
 {
@@ -25,24 +26,22 @@ public sealed class RankingEndpoints(RewardBook book) : IEndpointFamily
         }));
     }
 
-    private static JsonObject Ranking(Player p, RewardState s, EndpointRequest r, bool byScore)
+    private static JsonObject Ranking(Player p, RewardState s, EndpointRequest r, bool today)
     {
         var rules = r.Rules.Rewards;
-        var size = Math.Max(1, byScore ? rules.FirstRankSize : rules.SecondRankSize);
-        var random = new Random(HashCode.Combine(s.Day.GetHashCode(StringComparison.Ordinal), byScore));
+        var size = Math.Max(1, today ? rules.FirstRankSize : rules.SecondRankSize);
+        var random = new Random(HashCode.Combine(s.Day.GetHashCode(StringComparison.Ordinal), today));
         var icon = r.Address + StaticFiles.AvatarPath;
         var rows = new List<(int Uid, string Name, int Score, int Mix)>();
-        var score = byScore ? 60000 : 0;
-        var mix = byScore ? 0 : 40;
+        var mix = today ? 12 : 40;
         for (var i = 0; i < size; i++)
         {
-            score -= random.Next(1000, 5000);
             mix -= random.Next(1, 4);
             var name = rules.RankNames.Length > 0 ? rules.RankNames[i % rules.RankNames.Length] : "玩家";
-            rows.Add((900000 + i, name, Math.Max(score, 0) + (byScore ? 0 : random.Next(2000, 9000)), Math.Max(mix, 1)));
+            rows.Add((900000 + i, name, random.Next(2000, 60000), Math.Max(mix, 1)));
         }
-        rows.Add((p.Uid, p.UserName, Math.Max(p.Score, p.MaxScore), s.Mix2048));
-        rows = rows.OrderByDescending(x => byScore ? x.Score : x.Mix).ThenByDescending(x => x.Uid == p.Uid).ToList();
+        rows.Add((p.Uid, p.UserName, Math.Max(p.Score, p.MaxScore), today ? s.Count("2048") : s.Mix2048));
+        rows = rows.OrderByDescending(x => x.Mix).ThenByDescending(x => x.Uid == p.Uid).ToList();
 
         JsonObject Row(int index) => new()
         {

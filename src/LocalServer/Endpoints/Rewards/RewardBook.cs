@@ -70,7 +70,7 @@ public sealed class RewardBook
     private static void SaveDots(PlayerStore players, Player p, RewardState s, RewardRules rules)
     {
         players.SetValue(p.Uid, "final_hb_box_status", Flag(GoalEndpoints.FinalBoxOpenable(s)));
-        players.SetValue(p.Uid, "stage_hb_box_status", Flag(GoalEndpoints.StageBoxOpenable(s, rules)));
+        players.SetValue(p.Uid, "stage_hb_box_status", Flag(GoalEndpoints.StageBoxOpenable(s)));
         players.SetValue(p.Uid, "day_task_status", Flag(TaskEndpoints.AnythingToClaim(s, rules)));
     }
 

@@ -27,11 +27,10 @@ public sealed class WalletEndpoints(RewardBook book) : IEndpointFamily
             p.Tickets -= RewardBook.TicketCost(packet);
             s.WithdrawnPackets.Add(packet.TemplateId);
             s.WithdrawnFen += packet.AmountFen;
-            return Reply.Success(new JsonObject
+            return Reply.Success(RewardBook.WithTickets(new JsonObject
             {
                 ["trade_info"] = new JsonObject { ["draw_amount"] = packet.AmountFen, ["hongbao_template_id"] = packet.TemplateId },
-                ["user_ticket"] = p.Tickets,
-            });
+            }, p, s, r.Rules.Rewards));
         }));
 
         table.Add("/user/wxBind", book.Handler((p, s, r) =>

@@ -299,6 +299,71 @@ public class BundleManagerTests : IDisposable
         Assert.Null(_w.LoadAndWait(Other, out _));
     }
 
+    /// <summary>Starts a manager that records its packaged faults, and waits for its table.</summary>
+    private List<string> StartListening()
+    {
+        var faults = new List<string>();
+        _w.StartManager(init: false);
+        _w.Manager.onPackagedFault += faults.Add;
+        var done = false;
+        _w.Manager.Init(() => done = true);
+        Assert.True(_w.Pump(() => done));
+        return faults;
+    }
+
+    public enum Damage { Garbage, CutShort, Emptied }
+
+    private static byte[] Damaged(byte[] good, Damage damage) => damage switch
+    {
+        Damage.Garbage => good.Select((b, i) => (byte)(b ^ 0x5A ^ i)).ToArray(),
+        Damage.CutShort => good[..(good.Length / 2)],
+        _ => [],
+    };
+
+    [Theory]
+    [InlineData(Damage.Garbage, false)]
+    [InlineData(Damage.CutShort, false)]
+    [InlineData(Damage.Emptied, false)]
+    [InlineData(Damage.Garbage, true)]
+    [InlineData(Damage.CutShort, true)]
+    [InlineData(Damage.Emptied, true)]
+    public void A_cached_copy_that_cannot_be_opened_is_dropped_and_copied_again_from_the_package(Damage damage, bool table)
+    {
+        Standard();
+        _w.LoadAndWait(Panel, out _);
+        var name = table ? "dep.all" : HashUtil.BundleFileName(Shared);
+        var cached = Path.Combine(_w.Cache, name);
+        var packaged = File.ReadAllBytes(Path.Combine(_w.PackageBundles, name));
+        File.WriteAllBytes(cached, Damaged(File.ReadAllBytes(cached), damage));
+        _w.Log.Clear();
+
+        var faults = StartListening();
+        var info = _w.LoadAndWait(Panel, out _)!;
+
+        Assert.Equal("Panel", ((TemplateAsset)info.mainObject!).Root.Name);
+        Assert.NotNull(_w.Manager.GetBundleInfo(Shared)?.mainObject);
+        Assert.Equal(packaged, File.ReadAllBytes(cached));
+        Assert.Single(_w.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Empty(faults);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_packaged_file_that_cannot_be_opened_is_reported_once_and_never_cached(bool table)
+    {
+        _w.Package_(new[] { BundleWorld.Record(Other, AssetBundleExportType.Root) });
+        var name = table ? "dep.all" : HashUtil.BundleFileName(Other);
+        File.WriteAllText(Path.Combine(_w.PackageBundles, name), table ? "" : "garbage, not a zip");
+        var faults = StartListening();
+        _w.LoadAndWait(Other, out _);
+        _w.LoadAndWait(Other, out _);
+
+        Assert.Equal(new[] { name }, faults);
+        Assert.Equal(new[] { name }, _w.Manager.packagedFaults);
+        Assert.False(File.Exists(Path.Combine(_w.Cache, name)));
+    }
+
     [Fact]
     public void Second_start_reads_the_cached_table_and_bundles()
     {

@@ -3,6 +3,8 @@ using Engine.Diagnostics;
 using Engine.Scene;
 using Engine.Storage;
 using Game.Foundation;
+using Game.Panels;
+using Game.Services;
 using Ombrel.Bundles;
 
 namespace Game.Tests.Foundation.Application;
@@ -71,6 +73,59 @@ public sealed class GameApplicationTests : IDisposable
         _app.GetPanel(PosTrans.None, "NoSuchPanel", _ => missing = true);
         Pump(() => _log.Contains("找不到该资源："));
         Assert.False(missing);
+    }
+
+    [Fact]
+    public void A_destroyed_panel_is_made_again_on_the_next_request()
+    {
+        InitBundles();
+        SceneObject? first = null;
+        _app.GetPanel(PosTrans.None, "RuleView", o => first = o);
+        Pump(() => first != null);
+        SceneObject.Destroy(first);
+        Pump(() => !first.IsAlive());
+
+        SceneObject? again = null;
+        _app.GetPanel(PosTrans.None, "RuleView", o => again = o);
+        Pump(() => again != null);
+        Assert.NotSame(first, again);
+        Assert.True(again.IsAlive());
+        SceneObject? cached = null;
+        _app.GetPanel(PosTrans.None, "RuleView", o => cached = o);
+        Assert.Same(again, cached);
+    }
+
+    [Fact]
+    public void A_failed_panel_load_runs_none_of_its_waiting_actions_later()
+    {
+        InitBundles();
+        PanelManager.ResetInstance();
+        DataManager.ResetInstance();
+        PanelAssets.Reset();
+        var hub = new SceneObject("PanelManager").AddComponent<PanelManager>();
+        var data = new SceneObject("DataManager").AddComponent<DataManager>();
+        var path = _app.mPath;
+        try
+        {
+            var failedActs = 0;
+            _app.mPath = "Assets.BundleMaker.Missing.{0}.prefab";
+            data.GetRuleViewObj(() => failedActs++);
+            Pump(() => _log.Contains("找不到该资源："));
+
+            _app.mPath = path;
+            var acts = 0;
+            data.GetRuleViewObj(() => acts++);
+            Pump(() => acts == 1);
+            _driver.Step();
+            Assert.Equal(0, failedActs);
+            Assert.True(hub._ruleView.IsAlive());
+        }
+        finally
+        {
+            _app.mPath = path;
+            PanelManager.ResetInstance();
+            DataManager.ResetInstance();
+        }
     }
 
     [Theory]

@@ -17,6 +17,7 @@ public sealed class AudioFixture : IDisposable, IResourceProvider
     public AudioFixture()
     {
         var data = HeadlessDriver.UseTemporaryData();
+        GameApplication.Instance = null!;
         // The packaged audio provider may be installed already: point it at an empty folder so only these clips exist.
         DataPaths.PackagedRoot = Path.Combine(data, "content");
         BaseManager<MonoMgr>.ResetInstance();
@@ -42,11 +43,18 @@ public sealed class AudioFixture : IDisposable, IResourceProvider
         return Clips.TryGetValue(path, out var c) && type.IsAssignableFrom(typeof(AudioClip)) ? c : null;
     }
 
+    /// <summary>An application object, asleep (no start-up), as the sounds' parent and volume source.</summary>
+    public GameApplication Application()
+    {
+        var app = new Engine.Scene.SceneObject("GameApplication").AddComponent<GameApplication>();
+        app.Enabled = false;
+        return app;
+    }
+
     public void Dispose()
     {
         Engine.Resources.Resources.RemoveProvider(this);
         DataPaths.PackagedRoot = _packagedRoot;
-        AudioManager.ApplicationObject = () => null;
-        AudioManager.OtherVolume = () => 1f;
+        GameApplication.Instance = null!;
     }
 }

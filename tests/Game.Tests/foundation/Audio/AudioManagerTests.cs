@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Scene;
 using Game.Foundation;
@@ -20,9 +21,8 @@ public class AudioManagerTests : IDisposable
     [Fact]
     public void Play3DSound_plays_under_the_application_object_and_is_destroyed_after_the_clip()
     {
-        var app = new SceneObject("GameApplication");
-        AudioManager.ApplicationObject = () => app;
-        AudioManager.OtherVolume = () => 0.6f;
+        var app = _f.Application();
+        app.mOtherVolume = 0.6f;
 
         var source = AudioManager.Play3DSound("merge_1", false);
         Assert.NotNull(source);
@@ -32,6 +32,7 @@ public class AudioManagerTests : IDisposable
         Assert.Equal(0f, source.SpatialBlend);
         Assert.Equal((100f, 500f), (source.MinDistance, source.MaxDistance));
         Assert.Same(app.Transform, source.Transform.Parent);
+        Assert.Equal(Vector3.Zero, source.Transform.LocalPosition);
         Assert.Equal("merge_1", source.GameObject.Name);
 
         _f.Driver.Step(4);
@@ -60,11 +61,14 @@ public class AudioManagerTests : IDisposable
     [Fact]
     public void The_click_restarts_from_the_beginning_on_one_shared_source()
     {
+        var app = _f.Application();
         AudioManager.PlayBtnSound();
         var source = AudioManager.btnAudioSource!;
+        Assert.Same(app.Transform, source.Transform.Parent);
+        Assert.Equal(1f, source.Volume);
         _f.Driver.Step(1);
         Assert.Equal(0.1f, source.Time, 3);
-        AudioManager.OtherVolume = () => 0.3f;
+        app.mOtherVolume = 0.3f;
         AudioManager.PlayBtnSound();
         Assert.Same(source, AudioManager.btnAudioSource);
         Assert.Equal(0f, source.Time);

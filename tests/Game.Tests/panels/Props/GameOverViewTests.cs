@@ -15,8 +15,10 @@ public class GameOverViewTests
     {
         using var rig = new PanelRig();
         rig.Watched = () => rig.Hub._gameOverView?.GameObject;
+        // The board's final score goes with the request, so the answer's score is this game's.
+        rig.Board.score = 13860;
         var view = Shown(rig);
-        Assert.Equal(["GameEnd down"], rig.Sent);
+        Assert.Equal(["GameEnd 13860 down"], rig.Sent);
         Assert.True(view.GameObject.ActiveSelf);
 
         view.SetGameOverData("{\"score\":120,\"max_score\":560,\"mix_data\":{\"value\":64,\"num\":3}}");
@@ -26,6 +28,22 @@ public class GameOverViewTests
         Assert.Equal("x3", view._numTxt!.Value);
         Assert.Equal("Sprite.public_icon_64", rig.SpritesAsked[^1]);
         Assert.Equal(new Vector3(0.5f), view._iconSpr!.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void AnOpenHammerPrompt_IsHiddenWhenTheGameOverOpens_AndTheBoardStaysPaused()
+    {
+        using var rig = new PanelRig();
+        var prompt = TemplatePanel.Make<PropPromptView>("PropsPromptView");
+        rig.Hub._propPromptView = prompt;
+        rig.Hub.Show(PanelManager.PanelType.PropPromptView, true);
+
+        var view = Shown(rig);
+
+        Assert.False(prompt.GameObject.ActiveSelf);
+        Assert.True(view.GameObject.ActiveSelf);
+        Assert.True(PanelManager._panelShow);
+        Assert.True(rig.Board.isPauseGame);
     }
 
     [Theory]

@@ -85,6 +85,22 @@ public class PanelsOnTheBoardTests
     }
 
     [Fact]
+    public void AGameOverInHammerMode_LeavesHammerMode_SoTheNextGameIsNotStuckWithNothingToHit()
+    {
+        using var rig = new Rig();
+        var board = rig.Board;
+        board.WaitForWaitingBall();
+        board.Game.ShowItemsThat(true);
+        Assert.True(board.Game.isCanRecycle);
+        board.Game.Transform.Find("Redline")!.Position = new Vector3(0, BoardBuilder.FloorTop - 1f, 0);
+        board.Place(2, 3f, BoardRig.OnFloor(2));
+        Assert.True(board.Until(() => board.Services.Count("OpenGameOverView") == 1, 9f));
+
+        Assert.False(board.Game.isCanRecycle);
+        Assert.False(board.Game._itemsThat!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ClosingThePropGotPopUp_SendsAHammerFlyingToThePropButton()
     {
         using var rig = new Rig();

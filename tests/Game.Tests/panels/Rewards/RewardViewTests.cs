@@ -1,3 +1,4 @@
+using Game.Panels;
 using Game.Panels.Rewards;
 using Game.Services;
 using PanelType = Game.Panels.PanelManager.PanelType;
@@ -128,5 +129,29 @@ public class RewardViewTests
         Assert.Equal(opens, cash != null && cash.GameObject.ActiveSelf);
         Assert.Equal(opens ? 7 : 0, r.Rig.Data.GetClickHongBao_id());
         Assert.Equal(opens ? DataManager.BindType.RedPackageView : DataManager.BindType.None, r.Rig.Data._bingType);
+    }
+
+    [Fact]
+    public void AWithdrawalFromThePopUp_LeavesItsBarShowingTheTicketsThatAreLeft()
+    {
+        using var r = new RewardRig();
+        RewardHooks.Panels = new PanelRewardHub();
+        try
+        {
+            var pop = PopUp(r);
+            pop.DealDailyRewardItemData(3100, """{"hongbao_id": 1, "ticket": 3000, "amount": 30, "task_status": 2}""");
+            pop.ClickBtnWithDraw();
+            Assert.True(pop.GameObject.ActiveSelf);
+
+            r.Rig.Data.HbTradOutCallBack("""{"status":200,"msg":"success","data":{"trade_info":{"draw_amount":30,"hongbao_template_id":1},"user_ticket":100,"first_hb":{"hongbao_id":2,"ticket":5000,"amount":50,"task_status":1}},"errorMsg":""}""");
+
+            Assert.Equal("100/5000", pop._sliderValueTxt!.Value);
+            Assert.Equal(0.02f, pop._sliderForBgImg!.FillAmount, 0.0001f);
+            Assert.Equal(2, pop._hongbao_id);
+        }
+        finally
+        {
+            RewardHooks.Reset();
+        }
     }
 }

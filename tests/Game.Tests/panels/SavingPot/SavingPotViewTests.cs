@@ -80,7 +80,9 @@ public class SavingPotViewTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AReadyPotOpensTheCashDialogAfterTheAdvertWhateverItsOutcome(bool rewarded)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void AReadyPotOpensTheCashDialogOnceAfterTheAdvertWhateverItsOutcome(params bool[] reports)
     {
         _pot.SetSavingPotDataStr("{\"save_money\":950,\"task_status\":2}");
         _pot.ClickBtnWithDrawad();
@@ -88,8 +90,18 @@ public class SavingPotViewTests : IDisposable
         Assert.Equal(SavingPotView.AdPlacement, _rig.Host.Calls.Single(c => c.Method == "RewardAdShow").Args[0]);
         Assert.Null(_rig.Hub._cashView);
 
-        GetJavaManager.GetInstance().rewardAct!(rewarded);
-        Assert.True(_rig.Hub._cashView!.GameObject.ActiveSelf);
+        var opens = 0;
+        foreach (var rewarded in reports)
+        {
+            GetJavaManager.GetInstance().rewardAct!(rewarded);
+            if (_rig.Hub._cashView is { } cash && cash.GameObject.ActiveSelf)
+            {
+                opens++;
+                // The player closes the dialog before the advert's next report.
+                cash.ClickClose();
+            }
+        }
+        Assert.Equal(1, opens);
         Assert.Equal(DataManager.BindType.SavingPotView, _rig.Data._bingType);
     }
 

@@ -42,7 +42,7 @@ public class CashViewTests
     [InlineData(BindType.DailyRewardView, "StageTaskTradOut")]
     [InlineData(BindType.DailyTaskView, "DayTaskTradOut 3")]
     [InlineData(BindType.SignInView, "SignReward")]
-    [InlineData(BindType.UltimateGoalView, null)]
+    [InlineData(BindType.UltimateGoalView, "FinalTaskTradOut")]
     [InlineData(BindType.None, null)]
     public void ABoundAccount_SendsTheWithdrawalOfItsBindType_AndTheDialogCloses(BindType type, string? request)
     {

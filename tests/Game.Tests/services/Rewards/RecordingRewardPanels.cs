@@ -29,6 +29,7 @@ internal sealed class RecordingRewardPanels : IRewardPanels
     public void ArrivalNoticeViewSetData(float yuan) => Add("ArrivalNoticeViewSetData", yuan);
     public void RewardViewSetRewardData(string data) => Add("RewardViewSetRewardData", data);
     public void RewardViewDealGoodsId(int goodsId, int reward, int progress) => Add("RewardViewDealGoodsId", goodsId, reward, progress);
+    public void RewardViewFollowTickets(string firstHb, int userTicket) => Add("RewardViewFollowTickets", firstHb, userTicket);
     public void SignInViewSetData(string data) => Add("SignInViewSetData", data);
     public void SignInViewSignInDeal(string data) => Add("SignInViewSignInDeal", data);
     public void SignInViewOnlineDrawCallBack(string minute) => Add("SignInViewOnlineDrawCallBack", minute);

@@ -35,6 +35,7 @@ public class RewardAnswerTests
     // Withdrawals and their feeds.
     [InlineData("HbTradOutCallBack", """{"trade_info":{"draw_amount":30,"hongbao_template_id":3}}""", "", Arrival + "(0.3)", -3000, 0f, "list_3_success", "/task/myHb")]
     [InlineData("HbTradOutCallBack", """{"trade_info":{"draw_amount":"50","hongbao_template_id":11}}""", "bind=LuckyHBView", Arrival + "(0.5)", -5000, 0f, "", "/task/myHb;/task/getLuckHb")]
+    [InlineData("HbTradOutCallBack", """{"trade_info":{"draw_amount":30,"hongbao_template_id":1},"user_ticket":100,"first_hb":{"ticket":5000}}""", "", Arrival + "(0.3);RewardViewFollowTickets", -3000, 0f, "list_1_success", "/task/myHb")]
     [InlineData("HbTradOutCallBack", """{"trade_info":{"draw_amount":30.5}}""", "", "", 0, 0f, "", "/task/myHb")]
     [InlineData("HbTradOutCallBack", """{}""", "", "", 0, 0f, "", "/task/myHb")]
     [InlineData("SaveMoneyTradeoutCallBack", """{"trade_info":{"amount":150,"hb_status":3}}""", "", "ShowPop(提现成功,1);SavingPotViewSaveMoneyTradeoutCallBack;" + Arrival + "(1.5)", 0, 0f, "savingBox_success", "")]
@@ -57,7 +58,7 @@ public class RewardAnswerTests
     [InlineData("WxBindCallBack", "{}", "bind=DailyRewardView", "ShowPop(微信绑定成功,1.6)", 0, 0f, "", "/user/stageTaskTradOut")]
     [InlineData("WxBindCallBack", "{}", "bind=DailyTaskView;task=5", "ShowPop(微信绑定成功,1.6)", 0, 0f, "", "/user/dayTaskTradOut task_id=5 | 5")]
     [InlineData("WxBindCallBack", "{}", "bind=SignInView", "ShowPop(微信绑定成功,1.6)", 0, 0f, "", "/sign/signReward")]
-    [InlineData("WxBindCallBack", "{}", "bind=UltimateGoalView", "ShowPop(微信绑定成功,1.6)", 0, 0f, "", "")]
+    [InlineData("WxBindCallBack", "{}", "bind=UltimateGoalView", "ShowPop(微信绑定成功,1.6)", 0, 0f, "", "/user/finalTaskTradOut")]
     [InlineData("WxBindCallBack", "{}", "bind=LuckyHBView", "ShowPop(微信绑定成功,1.6)", 0, 0f, "", "")]
     // Advert records.
     [InlineData("AdHisCallBack", """{"ad_type":"stage_ad"}""", "", "", 0, 0f, "", "/task/stageTask")]

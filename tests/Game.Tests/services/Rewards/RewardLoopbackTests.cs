@@ -69,7 +69,7 @@ public class RewardLoopbackTests
         { "UpdateMix", "UpdateMixCallBack", "max_mix,ball_data,new_user_reward.ticket" },
         { "GetGameEnd", "GameEndCallBack", "ball_data,score,max_score,mix_data.value,mix_data.num" },
         { "GetHBConf", "MyHbCallBack", "user_ticket,list" },
-        { "GetHbTradOut", "HbTradOutCallBack", "trade_info.draw_amount,trade_info.hongbao_template_id" },
+        { "GetHbTradOut", "HbTradOutCallBack", "trade_info.draw_amount,trade_info.hongbao_template_id,user_ticket,first_hb.ticket" },
         { "GetSavingPotViewData", "SaveMoneyCallBack", "save_money,task_status" },
         { "GetSaveMoneyTradeout", "SaveMoneyTradeoutCallBack", "trade_info.amount,trade_info.hb_status" },
         { "GetUltimeGoalData", "FinalTaskCallBack", "hb_box.box_status,hb_box.type,hb_box.ticket,task.task_progress,task.task_status,task.amount,total_amount,total_amount_avg" },
