@@ -65,6 +65,7 @@ internal static class Program
 
         var kernel = new Kernel();
         kernel.MakeGlobal();
+        using var signals = new ShutdownSignals(kernel);
         var frame = new FrameRenderer(glyphs, WindowSettings.LogicalHeight);
         // Backdrop canvases (negative sorting order) draw behind the board, the rest over it.
         frame.UiBackPass = Engine.UI.UIRenderer.BuildBehindWorld;
@@ -116,7 +117,7 @@ internal static class Program
         {
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-        return 0;
+        return kernel.ExitCode;
     }
 
     /// <summary>One clear line (the console sink puts errors on stderr; the log file has it when open) and a non-zero exit code.</summary>

@@ -25,6 +25,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 {
     public const string BasePath = "/vemble";
 
+    /// <summary>The HTTP status of an answer refused because the database is locked by another process.</summary>
+    public const int BusyStatus = StatusCodes.Status503ServiceUnavailable;
+
     private static readonly string[] RequiredHeaders =
         { "platform", "version", "token", "nonce", "noncestime", "channel", "DEVICEBRAND", "deviceId", "signature", "BOUNDID" };
 
@@ -130,7 +133,19 @@ public sealed class LocalGameServer : IAsyncDisposable
         }
 
         var forced = Scenario.TakeForced(endpoint);
-        var (reply, verdict) = Answer(endpoint, ctx.Request.Headers, headers, form, forced);
+        JsonObject reply;
+        string verdict;
+        try { (reply, verdict) = Answer(endpoint, ctx.Request.Headers, headers, form, forced); }
+        catch (Exception e) when (PlayerStore.IsBusy(e))
+        {
+            // Another process holds the database: say so at once rather than hang past the client's time-out.
+            Log.Error($"local game server {endpoint}: the database is busy ({e.Message})");
+            Record(endpoint, headers, form, "database busy", BusyStatus);
+            ctx.Response.StatusCode = BusyStatus;
+            ctx.Response.ContentType = "application/json; charset=utf-8";
+            await ctx.Response.WriteAsync(Reply.Refusal(BusyStatus, "server busy, please try again").ToJsonString(), Encoding.UTF8).ConfigureAwait(false);
+            return;
+        }
         if (forced is { HttpStatus: not 200 })
         {
             Record(endpoint, headers, form, "forced HTTP " + forced.HttpStatus, forced.HttpStatus);
@@ -190,7 +205,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         {
             return (route.Handler(request), bad ?? "ok");
         }
-        catch (Exception e)
+        catch (Exception e) when (!PlayerStore.IsBusy(e))
         {
             Log.Exception(e, "local game server " + endpoint);
             return (Reply.Refusal(500, "server error"), "handler failed");

@@ -173,4 +173,30 @@ public class LocalGameServerTests
         Assert.NotEmpty(rules.BallData.Weights);
         Assert.True(rules.Signature.Strict);
     }
+
+    [Fact]
+    public async Task A_database_locked_by_another_process_gets_a_busy_refusal_within_the_clients_time_out()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        var token = await f.LoginAsync();
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(f.Folder, "server.db")};Pooling=False"))
+        {
+            other.Open();
+            using (var lockCmd = other.CreateCommand())
+            {
+                lockCmd.CommandText = "BEGIN EXCLUSIVE;";
+                lockCmd.ExecuteNonQuery();
+            }
+            // A new player must be written, so the request needs the lock the other connection holds.
+            var (http, body) = await f.PostAsync("/user/userInit", form: [new("uc_token", "reg-token-2")]);
+            Assert.Equal(LocalGameServer.BusyStatus, http);
+            Assert.Equal(LocalGameServer.BusyStatus, body!["status"]!.GetValue<int>());
+            Assert.Equal("server busy, please try again", body["errorMsg"]!.GetValue<string>());
+            Assert.Equal("database busy", f.Server.Journal[^1].Verdict);
+        }
+        // Once the lock is gone the server answers as before.
+        var (again, info) = await f.PostAsync("/user/userInfo", token);
+        Assert.Equal(200, again);
+        Assert.Equal(200, info!["status"]!.GetValue<int>());
+    }
 }

@@ -9,7 +9,8 @@ internal sealed class ServerFixture : IAsyncDisposable
 {
     public const string Secret = "0F1E2D3C4B5A69788796A5B4C3D2E1F0";
 
-    private readonly HttpClient _http = new();
+    // The game's own request time-out: an answer that takes longer is as good as none.
+    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(15) };
     private readonly TempFolder _folder = TempFolder.Create("server");
     public string Folder => _folder.Path;
     public LocalGameServer Server { get; private set; } = null!;
@@ -50,7 +51,7 @@ internal sealed class ServerFixture : IAsyncDisposable
         if (form != null) msg.Content = new FormUrlEncodedContent(form);
         using var answer = await _http.SendAsync(msg);
         var text = await answer.Content.ReadAsStringAsync();
-        return ((int)answer.StatusCode, answer.IsSuccessStatusCode && text.StartsWith('{') ? JsonNode.Parse(text)!.AsObject() : null);
+        return ((int)answer.StatusCode, text.StartsWith('{') ? JsonNode.Parse(text)!.AsObject() : null);
     }
 
     public async Task<string> LoginAsync(string registerToken = "reg-token-1")

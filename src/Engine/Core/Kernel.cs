@@ -348,10 +348,17 @@ public sealed class Kernel
         foreach (var c in Scene.FindAll<Component>()) if (c.Awoken && c.IsActiveAndEnabled) c.CallPause(paused);
     }
 
-    public void Quit()
+    /// <summary>The process's exit code asked for by <see cref="Quit(int)"/>; 0 for a plain quit.</summary>
+    public int ExitCode { get; private set; }
+
+    public void Quit() => Quit(0);
+
+    /// <summary>Ends the application; a non-zero <paramref name="exitCode"/> says it ended on a failure.</summary>
+    public void Quit(int exitCode)
     {
         if (IsQuitting) return;
         IsQuitting = true;
+        ExitCode = exitCode;
         foreach (var c in Scene.FindAll<Component>()) if (c.Awoken && c.IsActiveAndEnabled) c.CallQuit();
     }
 }

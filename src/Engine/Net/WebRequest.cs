@@ -10,17 +10,14 @@ namespace Engine.Net;
 /// inside the main-thread queue, so game code never sees a half-finished request. Headers go on the
 /// wire in the order they were set, empty values included. A request that outlives its
 /// <see cref="Timeout"/> ends as a connection error. Certificates are checked as the platform does.
+/// A request goes on the wire once: it has a connection of its own, and when that connection closes
+/// before an answer the request fails instead of being sent again (a retry is a new request). An
+/// answer longer than <see cref="MaxAnswerBytes"/> is cut off as a connection error; a request
+/// given a file with <see cref="SaveBodyTo"/> streams its body there instead of into memory.
 /// This is the only place that talks HTTP.
 /// </summary>
 public sealed class WebRequest : IYieldInstruction
 {
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        AutomaticDecompression = System.Net.DecompressionMethods.All,
-    })
-    { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-
     private readonly List<KeyValuePair<string, string>> _headers = new();
     private readonly List<KeyValuePair<string, string>>? _form;
     private readonly CancellationTokenSource _cancel = new();
@@ -36,11 +33,17 @@ public sealed class WebRequest : IYieldInstruction
         _form = form?.ToList();
     }
 
+    /// <summary>The error text of a request whose connection closed before any answer.</summary>
+    public const string ClosedBeforeAnswer = "the connection closed before an answer";
+
     /// <summary>The time-out of new requests (a setting; 15 s unless changed).</summary>
     public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(15);
 
     /// <summary>Where completions go when <see cref="Send()"/> is given no queue: the current kernel's.</summary>
     public static Func<MainThread?> DefaultMainThread { get; set; } = () => Kernel.Current.MainThread;
+
+    /// <summary>The answer-size cap of new requests (a setting; 4 MiB unless changed).</summary>
+    public static long DefaultMaxAnswerBytes { get; set; } = 4L * 1024 * 1024;
 
     public static WebRequest Get(string url) => new("GET", url, null);
 
@@ -50,6 +53,12 @@ public sealed class WebRequest : IYieldInstruction
     public string Method { get; }
     public string Url { get; }
     public TimeSpan Timeout { get; set; } = DefaultTimeout;
+
+    /// <summary>The longest body accepted; a longer one ends the request as a connection error.</summary>
+    public long MaxAnswerBytes { get; set; } = DefaultMaxAnswerBytes;
+
+    /// <summary>The file a successful body was streamed to (see <see cref="SaveBodyTo"/>); null when it stays in memory.</summary>
+    public string? BodyFile { get; private set; }
     public IReadOnlyList<KeyValuePair<string, string>> RequestHeaders => _headers;
 
     public bool IsDone { get; private set; }
@@ -75,6 +84,17 @@ public sealed class WebRequest : IYieldInstruction
     {
         if (_sent) throw new InvalidOperationException("set the headers before Send");
         _headers.Add(new(name, value ?? ""));
+    }
+
+    /// <summary>
+    /// Streams the body into <paramref name="path"/> (replacing the file) instead of <see cref="Bytes"/>;
+    /// the file is removed when the request does not succeed.
+    /// </summary>
+    public WebRequest SaveBodyTo(string path)
+    {
+        if (_sent) throw new InvalidOperationException("choose the body file before Send");
+        BodyFile = path;
+        return this;
     }
 
     /// <summary>Starts the request; its completion is posted to <paramref name="mainThread"/>.</summary>
@@ -121,15 +141,16 @@ public sealed class WebRequest : IYieldInstruction
         var code = 0;
         string? error = null;
         var body = Array.Empty<byte>();
+        using var invoker = NewInvoker();
         try
         {
             _cancel.CancelAfter(Timeout);
             using (message)
-            using (var answer = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false))
+            using (var answer = await invoker.SendAsync(message, _cancel.Token).ConfigureAwait(false))
             {
                 _uploadProgress = 1f;
                 code = (int)answer.StatusCode;
-                body = await ReadBodyAsync(answer.Content, answer.Content.Headers).ConfigureAwait(false);
+                body = await ReadBodyAsync(answer.Content, answer.Content.Headers, answer.IsSuccessStatusCode).ConfigureAwait(false);
                 if (answer.IsSuccessStatusCode) result = WebRequestResult.Success;
                 else
                 {
@@ -141,6 +162,11 @@ public sealed class WebRequest : IYieldInstruction
         catch (OperationCanceledException)
         {
             error = _aborted ? "Request aborted" : "Request timeout";
+        }
+        catch (AnswerTooLargeException e)
+        {
+            code = 0;
+            error = e.Message;
         }
         catch (HttpRequestException e)
         {
@@ -154,22 +180,75 @@ public sealed class WebRequest : IYieldInstruction
         {
             _cancel.Dispose();
         }
+        if (result != WebRequestResult.Success) DropBodyFile();
         mainThread.Post(() => Finish(result, code, error, body));
     }
 
-    private async Task<byte[]> ReadBodyAsync(HttpContent content, HttpContentHeaders headers)
+    /// <summary>
+    /// A handler of this request alone that opens one connection: when it closes before an answer, the
+    /// handler's own retry asks for a second connection and gets a failure, so nothing is sent twice.
+    /// </summary>
+    private static HttpMessageInvoker NewInvoker()
+    {
+        var connects = 0;
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = System.Net.DecompressionMethods.All,
+            ConnectCallback = async (context, token) =>
+            {
+                if (Interlocked.Increment(ref connects) > 1) throw new HttpRequestException(ClosedBeforeAnswer);
+                var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { NoDelay = true };
+                try
+                {
+                    await socket.ConnectAsync(context.DnsEndPoint, token).ConfigureAwait(false);
+                    return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            },
+        };
+        return new HttpMessageInvoker(handler, disposeHandler: true);
+    }
+
+    private async Task<byte[]> ReadBodyAsync(HttpContent content, HttpContentHeaders headers, bool success)
     {
         var length = headers.ContentLength;
+        if (length > MaxAnswerBytes) throw new AnswerTooLargeException(MaxAnswerBytes);
         await using var stream = await content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
-        using var buffer = new MemoryStream(length is > 0 and < int.MaxValue ? (int)length : 4096);
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = await stream.ReadAsync(chunk, _cancel.Token).ConfigureAwait(false)) > 0)
+        if (BodyFile != null && success)
         {
-            buffer.Write(chunk, 0, read);
-            if (length > 0) _downloadProgress = Math.Min(1f, (float)buffer.Length / length.Value);
+            await using var file = new FileStream(BodyFile, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+            await CopyCappedAsync(stream, file, length).ConfigureAwait(false);
+            await file.FlushAsync(_cancel.Token).ConfigureAwait(false);
+            return Array.Empty<byte>();
         }
+        using var buffer = new MemoryStream(length is > 0 and < int.MaxValue ? (int)length : 4096);
+        await CopyCappedAsync(stream, buffer, length).ConfigureAwait(false);
         return buffer.ToArray();
+    }
+
+    private async Task CopyCappedAsync(Stream input, Stream output, long? length)
+    {
+        var chunk = new byte[16 * 1024];
+        long total = 0;
+        int read;
+        while ((read = await input.ReadAsync(chunk, _cancel.Token).ConfigureAwait(false)) > 0)
+        {
+            total += read;
+            if (total > MaxAnswerBytes) throw new AnswerTooLargeException(MaxAnswerBytes);
+            await output.WriteAsync(chunk.AsMemory(0, read), _cancel.Token).ConfigureAwait(false);
+            if (length > 0) _downloadProgress = Math.Min(1f, (float)total / length.Value);
+        }
+    }
+
+    private void DropBodyFile()
+    {
+        if (BodyFile == null) return;
+        try { File.Delete(BodyFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void Finish(WebRequestResult result, int code, string? error, byte[] body)
@@ -183,4 +262,6 @@ public sealed class WebRequest : IYieldInstruction
         IsDone = true;
         Completed?.Invoke(this);
     }
+
+    private sealed class AnswerTooLargeException(long cap) : Exception($"the answer is larger than {cap} bytes");
 }

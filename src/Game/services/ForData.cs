@@ -70,7 +70,11 @@ public partial class ForData : SingletonOne<ForData>
     {
         // The body carries the new server token: it is not logged.
         var message = new Message(str);
-        if (message.status != 200) return;
+        if (message.status != 200)
+        {
+            ServerTrouble.AnswerRefused(ForDataWebType.UserInit.GetDescription(), message);
+            return;
+        }
         if (JsonValues.Has(message.data, "user_token")) Prefs.SetString("token", JsonValues.GetString(message.data!["user_token"]));
         if (JsonValues.Has(message.data, "uid")) Modules._userId = JsonValues.GetInt(message.data!["uid"]);
         ForDataHttpPost(ForDataWebType.LoadConfigure, null, "");
@@ -80,7 +84,11 @@ public partial class ForData : SingletonOne<ForData>
     {
         Modules.LogErrorFormat("LoadConfigureCallBack == {0}", str);
         var message = new Message(str);
-        if (message.status != 200) return;
+        if (message.status != 200)
+        {
+            ServerTrouble.AnswerRefused(ForDataWebType.LoadConfigure.GetDescription(), message);
+            return;
+        }
         // The user information leaves before the configuration is applied.
         ForDataHttpPost(ForDataWebType.UserInfo, null, "");
         if (JsonValues.Get(message.data, "sys_config") is System.Text.Json.Nodes.JsonObject config && JsonValues.Has(config, "show_hongbao_status"))
@@ -106,6 +114,7 @@ public partial class ForData : SingletonOne<ForData>
         else
         {
             Modules.LogErrorFormat("login stopped: user information refused twice ({0})", message.errorMsg ?? "");
+            ServerTrouble.AnswerRefused(ForDataWebType.UserInfo.GetDescription(), message);
         }
     }
 

@@ -6,8 +6,8 @@ namespace Game.Services;
 /// <summary>
 /// Settings of the build, read from "config/game-settings.json" in the packaged folder: the two
 /// server addresses, the test-server switch, the bundle identifier sent as "BOUNDID", the signing
-/// secret shared with the game server, the host's receiver object and package, and the request
-/// time-out. The secret lives here and not in code; the stand-in server reads the same file.
+/// secret shared with the game server, the host's receiver object and package, the request
+/// time-out and the answer-size cap. The secret lives here and not in code; the stand-in server reads the same file.
 /// </summary>
 public sealed class GameSettings
 {
@@ -45,6 +45,9 @@ public sealed class GameSettings
 
     public double RequestTimeoutSeconds { get; set; } = 15;
 
+    /// <summary>The longest answer of a game-server request; a longer one fails as a connection error.</summary>
+    public long MaxAnswerBytes { get; set; } = 4L * 1024 * 1024;
+
     /// <summary>The settings in use: loaded from the packaged folder on first read, or set by the start-up and by tests.</summary>
     public static GameSettings Current
     {
@@ -71,5 +74,6 @@ public sealed class GameSettings
         if (SigningSecret.Length != 32 || !SigningSecret.All(c => c is >= '0' and <= '9' or >= 'A' and <= 'F'))
             throw new InvalidDataException($"{FileName}: \"signingSecret\" must be 32 upper-case hexadecimal digits");
         if (string.IsNullOrEmpty(BundleId)) throw new InvalidDataException($"{FileName}: \"bundleId\" is empty");
+        if (MaxAnswerBytes <= 0) throw new InvalidDataException($"{FileName}: \"maxAnswerBytes\" must be positive");
     }
 }

@@ -55,22 +55,37 @@ public class HttpTool : SingletonOne<HttpTool>
     {
         var url = baseUrl + methodName;
         var request = WebRequest.Post(url, form);
-        return Exchange(request, url, callback);
+        return Exchange(request, methodName, url, callback);
     }
 
     public IEnumerator GetRequest(string methodName, Action<string>? callback)
     {
         var url = baseUrl + methodName;
-        return Exchange(WebRequest.Get(url), url, callback);
+        return Exchange(WebRequest.Get(url), methodName, url, callback);
     }
 
-    private IEnumerator Exchange(WebRequest request, string url, Action<string>? callback)
+    /// <summary>
+    /// Sends, waits and hands the body on. A failure, or an answer its handler cannot read, is also
+    /// told to the start-up, which shows it while the loading panel is up.
+    /// </summary>
+    private IEnumerator Exchange(WebRequest request, string methodName, string url, Action<string>? callback)
     {
         foreach (var (name, value) in requestHeader) request.SetRequestHeader(name, value);
         request.Timeout = TimeSpan.FromSeconds(GameSettings.Current.RequestTimeoutSeconds);
+        request.MaxAnswerBytes = GameSettings.Current.MaxAnswerBytes;
         request.Send();
         yield return request;
-        if (IsWebRequestFinishOK(request, url, out _)) callback?.Invoke(request.Text);
+        if (!IsWebRequestFinishOK(request, url, out _))
+        {
+            ServerTrouble.RequestFailed(methodName, request);
+            yield break;
+        }
+        try { callback?.Invoke(request.Text); }
+        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            // The handler ends where the answer stopped making sense, as it would have on its own.
+            ServerTrouble.AnswerUnreadable(methodName, e);
+        }
     }
 
     public void SetHeader(string postStr, string random32, string nocestime, string method)

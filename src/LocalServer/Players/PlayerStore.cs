@@ -12,8 +12,17 @@ namespace LocalServer.Players;
 /// </summary>
 public sealed class PlayerStore : IDisposable
 {
+    /// <summary>
+    /// How long a statement waits for a database another process holds locked, well inside the
+    /// client's request time-out; then it fails as busy and the request gets a clear refusal.
+    /// </summary>
+    public const int BusyTimeoutSeconds = 2;
+
     private readonly SqliteConnection _db;
     private readonly object _gate = new();
+
+    /// <summary>True for the failure of a statement that found the database locked past <see cref="BusyTimeoutSeconds"/>.</summary>
+    public static bool IsBusy(Exception e) => e is SqliteException { SqliteErrorCode: 5 or 6 };
 
     public PlayerStore(string databasePath)
     {
@@ -39,7 +48,7 @@ public sealed class PlayerStore : IDisposable
 
     private static SqliteConnection Open(string path)
     {
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = BusyTimeoutSeconds }.ToString());
         try
         {
             db.Open();

@@ -112,6 +112,7 @@ internal sealed class StartupFixture : IAsyncDisposable
         GameSettings.Current = null!;
         HttpTool.ServerAddressOverride = null;
         ServiceHooks.Reset();
+        Game.Content.HotUpdate.PendingToast = null;
         AudioManager.btnAudioSource = null;
     }
 }

@@ -8,8 +8,15 @@ using LocalServer.Rules;
 namespace Desktop.Tests.Startup;
 
 /// <summary>Whole starts of the game against the stand-in server and host, headless.</summary>
-public class StartupTests
+public class StartupTests : IDisposable
 {
+    private readonly List<TempFolder> _folders = new();
+
+    public void Dispose()
+    {
+        foreach (var f in _folders) f.Dispose();
+    }
+
     private static string PackagedPatch => Path.Combine(DataPaths.PackagedRoot, "Patch", "update.zip");
 
     [Fact]
@@ -74,12 +81,7 @@ public class StartupTests
     public async Task A_patch_is_downloaded_unpacked_and_set_up_before_the_board()
     {
         Assert.True(File.Exists(PackagedPatch), "the content build makes the sample patch");
-        await using var f = await StartupFixture.StartAsync(server: o =>
-        {
-            o.PatchArchive = PackagedPatch;
-            o.PatchVersion = "1.0.1";
-        });
-        Assert.True(f.RunUntil(() => f.BoardIsUp), f.LogTail);
+        await using var f = await StartWithPatchUntilTheBoardAsync(PackagedPatch);
 
         Assert.Equal("1.0.1", Util.GetVersion());
         Assert.False(File.Exists(Path.Combine(DataPaths.PersistentDataPath, "update.zip")));
@@ -95,6 +97,19 @@ public class StartupTests
     }
 
     [Fact]
+    public async Task A_patch_that_cannot_be_unpacked_is_dropped_and_the_board_comes_up_with_a_toast()
+    {
+        var bad = Path.Combine(HeadlessFolder(), "update.zip");
+        File.WriteAllText(bad, "not a zip archive");
+        await using var f = await StartWithPatchUntilTheBoardAsync(bad);
+
+        Assert.NotEqual("1.0.1", Util.GetVersion());
+        Assert.False(File.Exists(Path.Combine(DataPaths.PersistentDataPath, "update.zip")));
+        Assert.Equal(1, f.Server.Journal.Count(e => e.Path == "/configure/getUpgrade"));
+        Assert.True(f.RunUntil(() => Game.Panels.TipManager.Instance?._tipTxt?.Value == Game.Content.HotUpdate.PatchFailedText), f.LogTail);
+    }
+
+    [Fact]
     public async Task A_patch_that_cannot_be_downloaded_is_logged_as_an_error_and_the_game_quits()
     {
         await using var f = await StartupFixture.StartAsync(server: o =>
@@ -106,6 +121,7 @@ public class StartupTests
         Assert.Contains(f.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("web.isHttpError = True", StringComparison.Ordinal));
         Assert.DoesNotContain(f.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("_DownloadFile:", StringComparison.Ordinal));
         Assert.False(f.BoardIsUp);
+        Assert.Equal(Game.Content.HotUpdate.DownloadFailureExitCode, f.Driver.Kernel.ExitCode);
     }
 
     private static readonly string MissingFolder = Path.Combine(Path.GetTempPath(), "ombrel-no-patch-" + Guid.NewGuid().ToString("N"));
@@ -152,5 +168,78 @@ public class StartupTests
         Assert.True(f.LoadingShown, f.LogTail);
         Assert.False(f.BoardIsUp);
         Assert.DoesNotContain(f.Server.Journal, e => e.Path == "/user/userInit");
+    }
+
+    // A server fault during the start-up: the game stays on the loading panel as before, sends
+    // nothing again by itself, and shows the overlay; its retry is one new request that goes on.
+    [Theory]
+    [InlineData("/configure/getUpgrade", "http500", "HTTP 500")]
+    [InlineData("/configure/getUpgrade", "not json", "无法识别")]
+    [InlineData("/user/userInit", "http500", "HTTP 500")]
+    [InlineData("/configure/loadconfigure", "refused", "暂时无法处理")]
+    [InlineData("/user/userInfo", "refused twice", "暂时无法处理")]
+    public async Task A_server_fault_on_the_loading_screen_is_shown_with_a_retry_that_goes_on(string path, string fault, string shown)
+    {
+        await using var f = await StartupFixture.StartAsync(beforeStart: s =>
+        {
+            switch (fault)
+            {
+                case "http500": s.Scenario.Force(path, 0, "", httpStatus: 500); break;
+                case "not json": s.Scenario.ForceBody(path, "<html>busy</html>"); break;
+                case "refused": s.Scenario.Force(path, 500, "服务繁忙"); break;
+                case "refused twice": s.Scenario.Force(path, 500, "服务繁忙", count: 2); break;
+            }
+        });
+        var overlay = () => f.App.mLoading!.GameObject.GetComponent<NetworkOverlay>()!;
+        Assert.True(f.RunUntil(() => overlay().GameObject.ActiveInHierarchy), f.LogTail);
+        Assert.Contains(shown, overlay().Message);
+        Assert.True(overlay()._btnRetry!.GameObject.ActiveInHierarchy);
+        var asked = f.Server.Journal.Count(e => e.Path == path);
+        f.RunFor(1.5);
+        Assert.True(f.LoadingShown);
+        Assert.False(f.BoardIsUp);
+        Assert.Equal(asked, f.Server.Journal.Count(e => e.Path == path));
+
+        f.Server.Scenario.ClearForced();
+        overlay()._btnRetry!.OnClick.Invoke();
+        Assert.False(overlay().GameObject.ActiveInHierarchy);
+        Assert.True(f.RunUntil(() => f.BoardIsUp), f.LogTail);
+        Assert.Equal(asked + 1, f.Server.Journal.Count(e => e.Path == path));
+    }
+
+    [Fact]
+    public async Task A_request_that_fails_during_play_shows_a_toast_and_is_not_sent_again()
+    {
+        await using var f = await StartupFixture.StartAsync();
+        Assert.True(f.RunUntil(() => f.BoardIsUp), f.LogTail);
+        const string path = "/user/updateScore";
+        f.Server.Scenario.Force(path, 0, "", httpStatus: 500);
+        Game.Services.DataManager.Instance!.UpdateScore(10);
+        Assert.True(f.RunUntil(() => TipManager.Instance?._tipTxt?.Value == ServerTrouble.PlayToast), f.LogTail);
+        f.RunFor(1.0);
+        Assert.Equal(1, f.Server.Journal.Count(e => e.Path == path));
+        Assert.False(f.App.mLoading!.GameObject.ActiveInHierarchy);
+    }
+
+    /// <summary>A start whose server offers <paramref name="archive"/> as the patch of version 1.0.1, run until the board is up.</summary>
+    private static async Task<StartupFixture> StartWithPatchUntilTheBoardAsync(string archive)
+    {
+        var f = await StartupFixture.StartAsync(server: o =>
+        {
+            o.PatchArchive = archive;
+            o.PatchVersion = "1.0.1";
+        });
+        if (f.RunUntil(() => f.BoardIsUp)) return f;
+        var tail = f.LogTail;
+        await f.DisposeAsync();
+        Assert.Fail(tail);
+        return f;
+    }
+
+    private string HeadlessFolder()
+    {
+        var f = TempFolder.Create("start");
+        _folders.Add(f);
+        return f.Path;
     }
 }

@@ -14,10 +14,12 @@ internal sealed class RawHttpListener : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly List<string> _requests = new();
 
-    public RawHttpListener(int status = 200, string body = "ok", bool hang = false)
+    /// <param name="close">close each connection after reading the request, without an answer</param>
+    /// <param name="chunked">send the body in chunks, without a length</param>
+    public RawHttpListener(int status = 200, string body = "ok", bool hang = false, bool close = false, bool chunked = false)
     {
         _listener.Start();
-        _ = Task.Run(() => LoopAsync(status, body, hang));
+        _ = Task.Run(() => LoopAsync(status, body, hang, close, chunked));
     }
 
     public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
@@ -27,7 +29,7 @@ internal sealed class RawHttpListener : IDisposable
         get { lock (_requests) return _requests.ToArray(); }
     }
 
-    private async Task LoopAsync(int status, string body, bool hang)
+    private async Task LoopAsync(int status, string body, bool hang, bool close, bool chunked)
     {
         while (!_stop.IsCancellationRequested)
         {
@@ -41,11 +43,21 @@ internal sealed class RawHttpListener : IDisposable
                     var stream = client.GetStream();
                     var raw = await ReadRequestAsync(stream);
                     lock (_requests) _requests.Add(raw);
+                    if (close) return;
                     if (hang) { try { await Task.Delay(Timeout.Infinite, _stop.Token); } catch (OperationCanceledException) { } return; }
                     var bytes = Encoding.UTF8.GetBytes(body);
-                    var head = $"HTTP/1.1 {status} X\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+                    var length = chunked ? "Transfer-Encoding: chunked" : $"Content-Length: {bytes.Length}";
+                    var head = $"HTTP/1.1 {status} X\r\n{length}\r\nConnection: close\r\n\r\n";
                     await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
-                    await stream.WriteAsync(bytes);
+                    if (!chunked) { await stream.WriteAsync(bytes); return; }
+                    for (var at = 0; at < bytes.Length; at += 1000)
+                    {
+                        var n = Math.Min(1000, bytes.Length - at);
+                        await stream.WriteAsync(Encoding.ASCII.GetBytes($"{n:x}\r\n"));
+                        await stream.WriteAsync(bytes.AsMemory(at, n));
+                        await stream.WriteAsync("\r\n"u8.ToArray());
+                    }
+                    await stream.WriteAsync("0\r\n\r\n"u8.ToArray());
                 }
             });
         }

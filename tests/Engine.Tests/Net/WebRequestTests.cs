@@ -116,4 +116,63 @@ public class WebRequestTests
         request.Send(new MainThread());
         Assert.Throws<InvalidOperationException>(() => request.Send(new MainThread()));
     }
+
+    [Theory]
+    [InlineData("POST form")]
+    [InlineData("POST")]
+    [InlineData("GET")]
+    public async Task ClosedConnection_IsOneSendAndAConnectionError(string method)
+    {
+        using var server = new RawHttpListener(close: true);
+        var request = method switch
+        {
+            "POST form" => WebRequest.Post(server.Url, [new("a", "1")]),
+            "POST" => WebRequest.Post(server.Url, null),
+            _ => WebRequest.Get(server.Url),
+        };
+        request.SetRequestHeader("nonce", "n1");
+        await RunAsync(request);
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.False(string.IsNullOrEmpty(request.Error));
+        await Task.Delay(200);
+        Assert.Single(server.Requests);
+    }
+
+    [Theory]
+    [InlineData(false, 4096, true)]
+    [InlineData(false, 4097, false)]
+    [InlineData(true, 4096, true)]
+    [InlineData(true, 4097, false)]
+    public async Task Answer_LongerThanTheCapIsAConnectionErrorWithoutItsBody(bool chunked, int length, bool accepted)
+    {
+        using var server = new RawHttpListener(body: new string('x', length), chunked: chunked);
+        var request = WebRequest.Get(server.Url);
+        request.MaxAnswerBytes = 4096;
+        await RunAsync(request);
+        Assert.Equal(accepted ? WebRequestResult.Success : WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal(accepted ? length : 0, request.Bytes.Length);
+        if (!accepted) Assert.Contains("4096", request.Error);
+    }
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(404, false)]
+    public async Task SaveBodyTo_StreamsASuccessfulBodyToTheFileAndRemovesItOtherwise(int status, bool kept)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "webrequest-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "earlier");
+        try
+        {
+            using var server = new RawHttpListener(status: status, body: "答案", chunked: true);
+            var request = await RunAsync(WebRequest.Get(server.Url).SaveBodyTo(file));
+            Assert.Equal(kept, File.Exists(file));
+            if (kept)
+            {
+                Assert.Equal("答案", File.ReadAllText(file));
+                Assert.Empty(request.Bytes);
+            }
+            else Assert.Equal("答案", request.Text);
+        }
+        finally { File.Delete(file); }
+    }
 }

@@ -117,4 +117,19 @@ public class HttpToolTests
         Assert.True(f.RunUntil(() => f.LogLines.Contains("[request] url = http://127.0.0.1:9/vemble/user/userInfo")));
         Assert.False(called);
     }
+
+    [Fact]
+    public async Task Post_AnAnswerLongerThanTheSettingsCapIsDroppedAsANetworkError()
+    {
+        await using var f = ServicesFixture.Create();
+        await f.StartServerAsync();
+        GameSettings.Current.MaxAnswerBytes = 64;
+        var tool = f.Add<HttpTool>("HttpTool");
+        var called = false;
+        tool.Post("/configure/loadconfigure", "", null, _ => called = true);
+        Assert.True(f.RunUntil(() => f.LogLines.Contains("the answer is larger than 64 bytes")));
+        Assert.True(f.LogLines.Contains("[request] url = " + tool.baseUrl + "/configure/loadconfigure"));
+        f.Driver.Step(5);
+        Assert.False(called);
+    }
 }

@@ -11,6 +11,7 @@ using Engine.UI;
 using Game.Foundation;
 using Game.Gameplay;
 using Game.Services;
+using Ombrel.Bundles;
 
 namespace Game.Content;
 
@@ -41,6 +42,11 @@ public class HotUpdate : Component, IUpdatable
     public void Update()
     {
         if (isUnzip && progMask != null && totalCount > 0) progMask.FillAmount = doneCount / totalCount;
+        if (PendingToast != null && Game.Panels.TipManager.Instance is { } tips && tips.GameObject.ActiveInHierarchy)
+        {
+            tips.ShowPop(PendingToast, 3f, 1);
+            PendingToast = null;
+        }
     }
 
     public void UpgradeInfo()
@@ -156,7 +162,12 @@ public class HotUpdate : Component, IUpdatable
     public IEnumerator DownloadFile(string url, string version)
     {
         Log.Info("_DownloadFile:" + url);
-        web = WebRequest.Get(url).Send();
+        var path = Path.Combine(Util.GetPersistentAssetsPath(false), "update.zip");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // The body streams into "update.zip"; the archive is capped like what it unpacks to.
+        var request = WebRequest.Get(url).SaveBodyTo(path);
+        request.MaxAnswerBytes = ZipUtil.MaxUnpackedBytes;
+        web = request.Send();
         Log.Info("web.isDone: " + web.IsDone + "-->" + (web.Result == WebRequestResult.ProtocolError));
         while (!web.IsDone)
         {
@@ -170,30 +181,40 @@ public class HotUpdate : Component, IUpdatable
             if (progMask != null) progMask.FillAmount = progress;
             yield return null;
         }
-        var request = web;
         web = null;
         Log.Write(request.Result == WebRequestResult.Success ? LogLevel.Info : LogLevel.Error,
             "web.isHttpError = " + (request.Result == WebRequestResult.ProtocolError) + "-->" + (request.Result == WebRequestResult.ConnectionError));
         if (request.Result != WebRequestResult.Success)
         {
-            Kernel.Current.Quit();
+            // The game quits without the patch, but says why first and ends with a failure code.
+            var reason = request.Result == WebRequestResult.ProtocolError ? "HTTP " + request.ResponseCode : "网络错误";
+            Log.Error($"patch download failed: {url} status {request.ResponseCode} ({request.Error})");
+            ShowProgressText($"更新下载失败（{reason}），游戏即将退出");
+            yield return new WaitForSeconds(DownloadFailureSeconds);
+            Kernel.Current.Quit(DownloadFailureExitCode);
             yield break;
-        }
-        var path = Path.Combine(Util.GetPersistentAssetsPath(false), "update.zip");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using (var fs = new FileStream(path, FileMode.Create, FileAccess.Write))
-        {
-            fs.Write(request.Bytes);
-            fs.Flush(true);
         }
         StartRoutine(UnzipWithPath(path, version));
     }
+
+    /// <summary>Seconds the download failure stays readable before the game quits.</summary>
+    public const float DownloadFailureSeconds = 4f;
+
+    /// <summary>The exit code of a quit after a failed patch download.</summary>
+    public const int DownloadFailureExitCode = 3;
+
+    /// <summary>The text the loading panel and a toast show when a patch could not be applied.</summary>
+    public const string PatchFailedText = "更新失败，将使用当前版本";
+
+    /// <summary>A toast to show once the toast line exists (the loading panel comes before it).</summary>
+    public static string? PendingToast { get; set; }
 
     public IEnumerator UnzipWithPath(string path, string version)
     {
         isUnzip = true;
         var dirPath = path[..(path.Replace('\\', '/').LastIndexOf('/'))];
         Log.Info("dirpath is:" + dirPath);
+        var journal = new PatchJournal();
         ZipArchive archive;
         try
         {
@@ -204,26 +225,27 @@ public class HotUpdate : Component, IUpdatable
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Log.Error("UnZip Error " + e.Message);
-            isUnzip = false;
+            PatchFailed(path, journal, e.Message);
             yield break;
         }
         using (archive)
         {
             foreach (var entry in archive.Entries)
             {
-                if (entry.FullName.StartsWith('.')) continue;
+                if (entry.FullName.StartsWith('.'))
+                {
+                    Log.Warning("patch entry hidden, skipped: " + entry.FullName);
+                    continue;
+                }
                 Log.Info("name is:" + entry.FullName + " zipStream " + entry + " dirPath " + dirPath);
                 try
                 {
                     using var stream = entry.Open();
-                    UnzipFile(entry, stream, dirPath);
+                    UnzipEntry(entry, stream, dirPath, journal);
                 }
                 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
                 {
-                    // The unpacking stops here; "update.zip" stays and the version is not changed.
-                    Log.Error("UnZip Error " + e.Message);
-                    isUnzip = false;
+                    PatchFailed(path, journal, entry.FullName + ": " + e.Message);
                     yield break;
                 }
                 doneCount++;
@@ -231,11 +253,55 @@ public class HotUpdate : Component, IUpdatable
             }
         }
         Log.Info("解压完成：" + path);
+        journal.Keep();
+        DeleteArchive(path);
+        isUnzip = false;
+        if (journal.Refused > 0)
+        {
+            // The accepted entries stay, but the version is not raised; asking again would fetch the
+            // same patch, so start-up goes on with what the folder holds now.
+            Log.Error($"patch {version} had {journal.Refused} refused entries: the content version stays {Util.GetVersion()}");
+            GoOnWithoutPatch();
+            yield break;
+        }
         Util.SetVersion(version);
         Log.Info("设置新版本号：" + Util.GetVersion());
-        File.Delete(path);
-        isUnzip = false;
         UpgradeInfo();
+    }
+
+    /// <summary>
+    /// An unpacking that failed: what it wrote is removed, the version stays, the archive goes, and
+    /// start-up goes on with the content as it was, telling the player.
+    /// </summary>
+    private void PatchFailed(string archive, PatchJournal journal, string reason)
+    {
+        Log.Error("UnZip Error " + reason);
+        journal.Undo();
+        DeleteArchive(archive);
+        isUnzip = false;
+        ShowProgressText(PatchFailedText);
+        PendingToast = PatchFailedText;
+        GoOnWithoutPatch();
+    }
+
+    /// <summary>Sets the bundles, level table and hot-fix script up again from the folders as they are, then loads the player.</summary>
+    private void GoOnWithoutPatch() => CheckHotUpdate(new JsonObject { ["upgrade_force"] = 0 });
+
+    private static void DeleteArchive(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e)
+        {
+            if (e is not (IOException or UnauthorizedAccessException)) throw;
+            Log.Error("update.zip not deleted: " + e.Message);
+        }
+    }
+
+    private void ShowProgressText(string text)
+    {
+        if (progTxt == null) return;
+        progTxt.GameObject.SetActive(true);
+        progTxt.Value = text;
     }
 
     /// <summary>
@@ -243,6 +309,14 @@ public class HotUpdate : Component, IUpdatable
     /// removal, which can itself make ".."): a name that is absolute or climbs out of the folder is skipped.
     /// </summary>
     public static void UnzipFile(ZipArchiveEntry entry, Stream zipStream, string dirPath)
+        => UnzipEntry(entry, zipStream, dirPath, new PatchJournal());
+
+    /// <summary>
+    /// <see cref="UnzipFile"/> noting refusals and written files in <paramref name="journal"/>. An entry
+    /// that declares more than the unpacking cap is refused; one that yields more than it declared, or
+    /// more than the cap, fails with its file removed.
+    /// </summary>
+    private static void UnzipEntry(ZipArchiveEntry entry, Stream zipStream, string dirPath, PatchJournal journal)
     {
         if (string.IsNullOrEmpty(entry.FullName)) return;
         var joined = (dirPath + "/" + entry.FullName).Replace(".DS_Store", "");
@@ -255,6 +329,7 @@ public class HotUpdate : Component, IUpdatable
             // No exception filter here: a hot-fix hook cannot be placed on a method that has one.
             if (e is not (ArgumentException or NotSupportedException or PathTooLongException)) throw;
             Log.Error("patch entry refused: " + entry.FullName);
+            journal.NoteRefused();
             return;
         }
         var isDirectory = IsDirectory(joined);
@@ -263,6 +338,7 @@ public class HotUpdate : Component, IUpdatable
         if (Path.IsPathRooted(entry.FullName) || !inside)
         {
             Log.Error("patch entry outside the data folder refused: " + entry.FullName);
+            journal.NoteRefused();
             return;
         }
         if (isDirectory)
@@ -270,12 +346,31 @@ public class HotUpdate : Component, IUpdatable
             Directory.CreateDirectory(full);
             return;
         }
+        var cap = Math.Min(entry.Length, ZipUtil.MaxUnpackedBytes);
+        if (entry.Length > ZipUtil.MaxUnpackedBytes)
+        {
+            Log.Error("patch entry too large, refused: " + entry.FullName + " (" + entry.Length + " bytes)");
+            journal.NoteRefused();
+            return;
+        }
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using var fs = new FileStream(full, FileMode.Create, FileAccess.Write);
-        var buffer = new byte[8192];
-        int read;
-        while ((read = zipStream.Read(buffer, 0, buffer.Length)) > 0) fs.Write(buffer, 0, read);
-        fs.Flush();
+        journal.BeforeWrite(full);
+        long written = 0;
+        using (var fs = new FileStream(full, FileMode.Create, FileAccess.Write))
+        {
+            var buffer = new byte[8192];
+            int read;
+            while ((read = zipStream.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                written += read;
+                if (written > cap) break;
+                fs.Write(buffer, 0, read);
+            }
+            fs.Flush();
+        }
+        if (written <= cap) return;
+        File.Delete(full);
+        throw new InvalidDataException("patch entry longer than declared: " + entry.FullName);
     }
 
     public static bool IsDirectory(string path) => path.EndsWith('/');

@@ -249,12 +249,13 @@ public partial class GameApplication : Component
             Invoke(nameof(GetUpgradePost), 1f);
             return;
         }
-        ForData.Instance.HttpPost("/configure/getUpgrade", null, "", result =>
+        ForData.Instance.HttpPost(ServerTrouble.UpgradePath, null, "", result =>
         {
             Log.Error(string.Format("result == {0}", result));
             var message = new Message(result);
             Log.Error("getUpgrade = " + message.GetData());
             if (message.status == 200 && message.data != null) callback(message.data);
+            else ServerTrouble.AnswerRefused(ServerTrouble.UpgradePath, message);
         });
     }
 

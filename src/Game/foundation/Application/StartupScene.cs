@@ -65,6 +65,7 @@ public static class StartupScene
         app.mCanvas = backdrop;
         app.mGameTrans = gameRoot.Transform;
         app.mGameCanvas = gameCanvas;
+        app.mLoading = NetworkOverlay.Build(gameCanvas).Transform;
         app.mCamera = camera;
         app.bg = bg;
         app.mSecrect = "";

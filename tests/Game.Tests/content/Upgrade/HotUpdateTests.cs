@@ -14,7 +14,14 @@ public class HotUpdateTests : IDisposable
     private readonly TempFolder _data = TempFolder.Create("hotupdate", depth: 4);
     private readonly string _root;
 
-    public HotUpdateTests() => _root = HeadlessDriver.UseTemporaryData(_data.Path);
+    // The unpacking goes on to start-up through the application object and hands its toast to the
+    // toast line; these tests have neither, so ones an earlier test left behind must not be used.
+    public HotUpdateTests()
+    {
+        _root = HeadlessDriver.UseTemporaryData(_data.Path);
+        GameApplication.Instance = null!;
+        Game.Panels.TipManager.ResetInstance();
+    }
 
     public void Dispose() => _data.Dispose();
 
@@ -32,8 +39,11 @@ public class HotUpdateTests : IDisposable
     }
 
     [Fact]
-    public void Unpacking_writes_inside_the_data_folder_only_and_stores_the_version()
+    public void Unpacking_writes_inside_the_data_folder_only_and_a_patch_with_refusals_keeps_the_version()
     {
+        var logs = new Engine.Diagnostics.CaptureSink();
+        Engine.Diagnostics.Log.AddSink(logs);
+        Util.SetVersion("1.0.0");
         var persistent = DataPaths.PersistentDataPath;
         var archive = MakeArchive(persistent,
             ("Config/level.json", "[]"),
@@ -59,13 +69,97 @@ public class HotUpdateTests : IDisposable
             .Where(f => !Path.GetFileName(f).StartsWith("settings.json", StringComparison.Ordinal));
         Assert.Empty(outside);
         Assert.False(File.Exists(archive));
-        Assert.Equal("2.0.0", Util.GetVersion());
+        // Refused entries: the accepted ones stay, the version is not raised (asking again would fetch the same patch).
+        Assert.Equal("1.0.0", Util.GetVersion());
         // Names beginning with "." (".DS_Store", "../escaped.txt") are not counted; the climbing ones are counted but not written.
         Assert.Equal(5, hot.totalCount);
+        Assert.True(logs.Contains("patch entry hidden, skipped: .DS_Store"));
+        Assert.True(logs.Contains("patch entry hidden, skipped: ../escaped.txt"));
+        Engine.Diagnostics.Log.RemoveSink(logs);
     }
 
     [Fact]
-    public void A_damaged_archive_stops_the_unpacking_and_keeps_the_version()
+    public void A_clean_patch_stores_its_version()
+    {
+        Util.SetVersion("1.0.0");
+        var archive = MakeArchive(DataPaths.PersistentDataPath, ("Config/level.json", "[]"), (".DS_Store", "junk"));
+        var hot = new SceneObject("Loading").AddComponent<HotUpdate>();
+        hot.StartRoutine(hot.UnzipWithPath(archive, "2.0.0"));
+        _driver.Step(3);
+        Assert.Equal("2.0.0", Util.GetVersion());
+        Assert.False(File.Exists(archive));
+    }
+
+    // Each archive fails part-way: what it wrote goes, what it replaced comes back, the version and
+    // the earlier file stay, "update.zip" goes, and the player is told.
+    [Theory]
+    [InlineData("file where a folder must go")]
+    [InlineData("folder where a file must go")]
+    [InlineData("not a zip")]
+    public void A_failed_unpacking_removes_what_it_wrote_and_goes_on_with_a_toast(string fault)
+    {
+        var persistent = DataPaths.PersistentDataPath;
+        Directory.CreateDirectory(Path.Combine(persistent, "Config"));
+        File.WriteAllText(Path.Combine(persistent, "Config", "level.json"), "earlier");
+        File.WriteAllText(Path.Combine(persistent, "Lua_1"), "a file, not a folder");
+        Util.SetVersion("1.0.0");
+        string archive;
+        switch (fault)
+        {
+            case "file where a folder must go":
+                archive = MakeArchive(persistent, ("Config/level.json", "[1]"), ("Config/new.json", "{}"), ("Lua_1/x.lua", "return 1"));
+                break;
+            case "folder where a file must go":
+                archive = MakeArchive(persistent, ("Config/level.json", "[1]"), ("Config/new.json", "{}"), ("Config", "x"));
+                break;
+            default:
+                archive = Path.Combine(persistent, "update.zip");
+                File.WriteAllText(archive, "not a zip");
+                break;
+        }
+        HotUpdate.PendingToast = null;
+        var loading = new SceneObject("Loading");
+        var text = new SceneObject("progTxt").AddComponent<Engine.UI.Text>();
+        text.GameObject.SetActive(false);
+        var hot = loading.AddComponent<HotUpdate>();
+        hot.progTxt = text;
+        hot.StartRoutine(hot.UnzipWithPath(archive, "2.0.0"));
+        _driver.Step(3);
+
+        Assert.Equal("earlier", File.ReadAllText(Path.Combine(persistent, "Config", "level.json")));
+        Assert.False(File.Exists(Path.Combine(persistent, "Config", "new.json")));
+        Assert.Empty(Directory.GetFiles(persistent, "*.before-patch", SearchOption.AllDirectories));
+        Assert.False(File.Exists(archive));
+        Assert.Equal("1.0.0", Util.GetVersion());
+        Assert.False(hot.isUnzip);
+        Assert.Equal(HotUpdate.PatchFailedText, text.Value);
+        Assert.True(text.GameObject.ActiveSelf);
+        Assert.Equal(HotUpdate.PatchFailedText, HotUpdate.PendingToast);
+        HotUpdate.PendingToast = null;
+    }
+
+    [Fact]
+    public void An_entry_declaring_more_than_the_unpacking_cap_is_refused()
+    {
+        var cap = Ombrel.Bundles.ZipUtil.MaxUnpackedBytes;
+        Ombrel.Bundles.ZipUtil.MaxUnpackedBytes = 1000;
+        try
+        {
+            Util.SetVersion("1.0.0");
+            var persistent = DataPaths.PersistentDataPath;
+            var archive = MakeArchive(persistent, ("Config/small.json", "{}"), ("Config/big.json", new string('x', 1001)));
+            var hot = new SceneObject("Loading").AddComponent<HotUpdate>();
+            hot.StartRoutine(hot.UnzipWithPath(archive, "2.0.0"));
+            _driver.Step(3);
+            Assert.False(File.Exists(Path.Combine(persistent, "Config", "big.json")));
+            Assert.True(File.Exists(Path.Combine(persistent, "Config", "small.json")));
+            Assert.Equal("1.0.0", Util.GetVersion());
+        }
+        finally { Ombrel.Bundles.ZipUtil.MaxUnpackedBytes = cap; }
+    }
+
+    [Fact]
+    public void A_damaged_archive_stops_the_unpacking_keeps_the_version_and_drops_the_archive()
     {
         var persistent = DataPaths.PersistentDataPath;
         Directory.CreateDirectory(persistent);
@@ -75,9 +169,10 @@ public class HotUpdateTests : IDisposable
         var hot = new SceneObject("Loading").AddComponent<HotUpdate>();
         hot.StartRoutine(hot.UnzipWithPath(archive, "2.0.0"));
         _driver.Step(2);
-        Assert.True(File.Exists(archive));
+        Assert.False(File.Exists(archive));
         Assert.Equal("1.0.0", Util.GetVersion());
         Assert.False(hot.isUnzip);
+        HotUpdate.PendingToast = null;
     }
 
     [Theory]
