@@ -54,8 +54,9 @@ public static class BallTable
             {
                 return Parse(text);
             }
-            catch (Exception e) when (e is FormatException or System.Text.Json.JsonException)
+            catch (Exception e)
             {
+                if (e is not (FormatException or System.Text.Json.JsonException)) throw;
                 Util.LogError("the ball table is unusable, the built-in one is used: " + e.Message);
             }
         }
