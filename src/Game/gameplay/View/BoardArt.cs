@@ -99,35 +99,6 @@ internal static class BoardArt
         return sprite;
     });
 
-    /// <summary>A world panel of an exact size in logical pixels, with a rim and a lighter top.</summary>
-    public static Sprite Panel(string name, int width, int height, int corner, Color fill, Color rim, int rimWidth, Color? top = null)
-        => Get("board_panel_" + name, () =>
-        {
-            var c = new PixelCanvas(width, height);
-            var outer = new RectF(0, 0, width, height);
-            if (rimWidth > 0) c.RoundRect(outer, corner, rim);
-            var inner = new RectF(rimWidth, rimWidth, width - rimWidth * 2, height - rimWidth * 2);
-            c.RoundRect(inner, MathF.Max(1, corner - rimWidth), top ?? fill, fill);
-            return Make("board_panel_" + name, c, new Vector2(0.5f));
-        });
-
-    /// <summary>A horizontal dashed line across the screen, <paramref name="height"/> pixels thick.</summary>
-    public static Sprite Dashes(string name, int height, int dash, int gap, Color color, bool glow)
-        => Get("board_dash_" + name, () =>
-        {
-            const int w = 540;
-            var h = glow ? height * 4 : height;
-            var c = new PixelCanvas(w, h);
-            if (glow)
-                c.Shape(p => MathF.Abs(p.Y - h / 2f) - h / 2f, p => color.WithAlpha(0.35f * (1 - MathF.Abs(p.Y - h / 2f) / (h / 2f))));
-            for (var x = gap / 2f; x < w; x += dash + gap)
-            {
-                var x0 = x;
-                c.RoundRect(new RectF(x0, (h - height) / 2f, dash, height), height / 2f, color);
-            }
-            return Make("board_dash_" + name, c, new Vector2(0.5f));
-        });
-
     /// <summary>The hammer of the prop button and its hint, head up and to the left.</summary>
     public static Sprite Hammer => Get("board_hammer", () =>
     {
