@@ -49,6 +49,16 @@ internal static class BoardScenery
             slot.Transform.Position = game._targetImg.Position;
         }
 
+        if (game._lightAniObj != null)
+        {
+            // Behind the reached target while it is held up big, before it flies to the slot.
+            var light = game._lightAniObj.AddComponent<TargetLight>();
+            light.rays = BoardView.Sprite(game._lightAniObj, "Rays", view.Sprites("Sprite.reward_glow"), BoardView.Order.Effects + 5, Color.White);
+            light.glow = BoardView.Sprite(game._lightAniObj, "Glow", BoardArt.Glow, BoardView.Order.Effects + 6, Color.White);
+            for (var i = 0; i < 8; i++)
+                light.sparkles.Add(BoardView.Sprite(game._lightAniObj, "Sparkle" + i, BoardArt.Glow, BoardView.Order.Effects + 7, Color.White));
+        }
+
         var banner = game._collectTarget;
         if (banner != null)
         {
