@@ -84,6 +84,8 @@ public class ContentBuildTests : IClassFixture<BuiltContent>
             Assert.True(sprite.Rect.X + sprite.Rect.Width <= sprite.Texture.Width);
         }
         Assert.Equal(0x89, template.Sprites["btn_01"].Texture.Png[0]);
+        Assert.InRange(template.Sprites["btn_01"].Texture.Width, 1, 4096);
+        Assert.InRange(template.Sprites["btn_01"].Texture.Height, 1, 4096);
     }
 
     [Fact]

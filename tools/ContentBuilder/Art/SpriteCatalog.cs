@@ -84,6 +84,9 @@ internal static class SpriteCatalog
         return list;
     }
 
+    /// <summary>The corner radii of the white rounded squares the board's interface nine-slices.</summary>
+    public static readonly int[] RoundedCorners = { 8, 15, 18, 20, 24, 30, 32 };
+
     /// <summary>The board's scenery and top bar, each at the size it is shown in logical pixels.</summary>
     private static IEnumerable<DrawnSprite> Board(Painter p)
     {
@@ -101,6 +104,16 @@ internal static class SpriteCatalog
         yield return new("board_ribbon", 300, 62, c => p.BoardPanel(c, 300, 62, 28, Hex(0xFF6B3DFF), Hex(0xD9481FFF), 4));
         yield return new("board_hint", 460, 120, c => p.BoardPanel(c, 460, 120, 30, Hex(0x3B2A5CE8), Hex(0xFFFFFFB0), 4));
         yield return new("board_hint_title", 220, 50, c => p.BoardPanel(c, 220, 50, 22, Hex(0xFFC83DFF), Hex(0xE89B12FF), 4));
+        yield return new("board_aim", 20, 700, c => p.AimDots(c, 20, 700));
+        yield return new("board_glow", 128, 128, c => p.SoftGlow(c, 128));
+        yield return new("board_ring", 128, 128, c => p.Ring(c, 128));
+        yield return new("board_burst", 192, 192, c => p.FlashRing(c, 192));
+        yield return new("board_hole", 256, 256, c => p.Hole(c, 256));
+        foreach (var corner in RoundedCorners)
+        {
+            var k = corner;
+            yield return new("board_round_" + k, k * 2 + 4, k * 2 + 4, c => p.RoundedSquare(c, k));
+        }
     }
 
     /// <summary>Single sprites, loaded by path ("Assets.BundleMaker.Sprites.{path}.png").</summary>

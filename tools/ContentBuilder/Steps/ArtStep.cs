@@ -17,7 +17,8 @@ internal static class ArtStep
     public static int Run(BundleSet bundles, Painter painter, string? previewDir = null, string? outDir = null)
     {
         var sprites = SpriteCatalog.Atlas(painter);
-        var (w, h, rects) = AtlasPacker.Pack(sprites.Select(s => (s.Name, s.Width, s.Height)));
+        // Two thousand pixels wide keeps the sheet within the 4096 pixels every phone's GPU takes.
+        var (w, h, rects) = AtlasPacker.Pack(sprites.Select(s => (s.Name, s.Width, s.Height)), maxWidth: 2048);
         using var atlas = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(w, h, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
         using (var canvas = new SkiaSharp.SKCanvas(atlas))
         {
