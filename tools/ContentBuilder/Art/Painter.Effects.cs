@@ -9,9 +9,6 @@ internal sealed partial class Painter
     /// <summary>The spotlight's hole radius in pixels of its 256-pixel square; the board sizes the hole by it.</summary>
     public const float HoleRadius = 118f;
 
-    /// <summary>The ring's inner radius over half its size.</summary>
-    public const float RingInner = 52f / 64f;
-
     /// <summary>The aiming line: dots 36 pixels apart that shrink and fade away from the ball (at the top).</summary>
     public void AimDots(SKCanvas c, int w, int h)
     {
@@ -39,7 +36,7 @@ internal sealed partial class Painter
         c.DrawCircle(s / 2f, s / 2f, s / 2f, p);
     }
 
-    /// <summary>A white ring, its inner radius <see cref="RingInner"/> of half the size.</summary>
+    /// <summary>A white ring a tenth of its size thick; its inner radius is 52/64 of half its size.</summary>
     public void Ring(SKCanvas c, int s)
     {
         using var p = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = s * 10f / 128f };
