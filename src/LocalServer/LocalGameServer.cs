@@ -106,10 +106,10 @@ public sealed class LocalGameServer : IAsyncDisposable
     private async Task HandleAsync(HttpContext ctx)
     {
         var path = ctx.Request.Path.Value ?? "";
-        if (path == StaticFiles.AvatarPath && HttpMethods.IsGet(ctx.Request.Method))
+        if (HttpMethods.IsGet(ctx.Request.Method) && StaticFiles.Avatar(path) is { } avatar)
         {
             ctx.Response.ContentType = "image/png";
-            await ctx.Response.Body.WriteAsync(StaticFiles.AvatarPng).ConfigureAwait(false);
+            await ctx.Response.Body.WriteAsync(avatar).ConfigureAwait(false);
             return;
         }
         if (path == StaticFiles.PatchPath && HttpMethods.IsGet(ctx.Request.Method) && File.Exists(_options.PatchArchive))

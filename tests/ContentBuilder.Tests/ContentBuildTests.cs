@@ -72,7 +72,8 @@ public class ContentBuildTests : IClassFixture<BuiltContent>
         var template = bundle.LoadAsset<TemplateAsset>(bundle.GetAllAssetNames()[0])!;
         var names = template.Root.Children.Select(c => c.Name).ToHashSet();
         var wanted = new List<string> { "btn_01", "btn_02", "btn_03", "box_01", "box_02", "public_icon_hb", "public_icon_cash_b", "zp_5bei",
-            "sign_gz_1", "sign_gz_2", "sign_gz_3" };
+            "sign_gz_1", "sign_gz_2", "sign_gz_3", "head_default", "board_box", "board_redline", "board_redline_lit", "board_floor", "board_slot",
+            "board_prop", "board_tag", "board_score", "board_counter", "board_banner", "board_ribbon", "board_hint", "board_hint_title" };
         for (int n = 2; n <= 2048; n *= 2) wanted.Add("public_icon_" + n);
         for (int i = 1; i <= 5; i++) wanted.Add("main_word_" + i);
         foreach (var w in wanted)
@@ -84,6 +85,38 @@ public class ContentBuildTests : IClassFixture<BuiltContent>
             Assert.True(sprite.Rect.X + sprite.Rect.Width <= sprite.Texture.Width);
         }
         Assert.Equal(0x89, template.Sprites["btn_01"].Texture.Png[0]);
+        Assert.InRange(template.Sprites["btn_01"].Texture.Width, 1, 4096);
+        Assert.InRange(template.Sprites["btn_01"].Texture.Height, 1, 4096);
+    }
+
+    [Fact]
+    public void The_box_is_see_through_between_its_posts_and_solid_on_them()
+    {
+        var bundle = _c.Open("Assets.BundleMaker.Prefab.Sprite.prefab");
+        var template = bundle.LoadAsset<TemplateAsset>(bundle.GetAllAssetNames()[0])!;
+        var box = template.Sprites["board_box"];
+        using var atlas = SkiaSharp.SKBitmap.Decode(box.Texture.Png);
+        int y = box.Rect.Y + box.Rect.Height / 2;
+        byte Alpha(int x) => atlas.GetPixel(box.Rect.X + x, y).Alpha;
+        // The posts' inner faces are where the board puts its walls: balls touch them, never overlap them.
+        foreach (var x in new[] { 1, Art.Painter.BoxPost - 1, box.Rect.Width - Art.Painter.BoxPost, box.Rect.Width - 2 }) Assert.Equal(255, Alpha(x));
+        foreach (var x in new[] { Art.Painter.BoxPost, box.Rect.Width / 2, box.Rect.Width - Art.Painter.BoxPost - 1 }) Assert.InRange(Alpha(x), 1, 200);
+    }
+
+    [Fact]
+    public void The_stand_in_servers_avatars_are_distinct_faces()
+    {
+        var files = Directory.GetFiles(Path.Combine(_c.Out, "Server", "Avatars"), "*.png").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        Assert.Equal(Enumerable.Range(1, Art.Painter.AvatarFaces).Select(n => n + ".png").Order(StringComparer.Ordinal), files.Select(Path.GetFileName));
+        var seen = new HashSet<string>();
+        foreach (var f in files)
+        {
+            using var bmp = SkiaSharp.SKBitmap.Decode(f);
+            Assert.Equal(128, bmp.Width);
+            // More than a flat square: the face has many colours.
+            Assert.True(bmp.Pixels.Select(p => (uint)p).Distinct().Count() > 50, Path.GetFileName(f));
+            Assert.True(seen.Add(Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(File.ReadAllBytes(f)))), "two avatars are the same picture");
+        }
     }
 
     /// <summary>Bars ship as pills sliced at their caps: the borders make half the height on each side.</summary>

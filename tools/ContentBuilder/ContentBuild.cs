@@ -47,7 +47,7 @@ internal sealed class ContentBuild
         using var face = FontFinder.Shipped(assets);
         var painter = new Painter(face, face, FontFinder.MachineFallback(_o.Warn));
         int templates = TemplateStep.Run(assets, bundles);
-        int sprites = ArtStep.Run(bundles, painter);
+        int sprites = ArtStep.Run(bundles, painter, outDir: staging);
         int sounds = SoundStep.Run(staging, bundles);
         int configs = FileCopyStep.Config(assets, staging);
         int scripts = FileCopyStep.Lua(assets, staging, _o.LuaSigner);

@@ -1,27 +1,29 @@
+using Game.Foundation;
+using Game.Foundation.Json;
+
 namespace Game.Gameplay;
 
 /// <summary>
-/// The eleven ball kinds and the feel of the board. Radii grow by about 14 % a step, from 0.52 units
-/// (the 2) to 1.9 (the 2048); mass follows the area, so a big ball is not shoved about by small ones.
-/// The 2 is a little over half a unit wide on each side so that the three first-run balls, one unit
-/// apart, touch and two of them merge.
+/// The eleven ball kinds and the feel of the board, read once from the configuration file "balls"
+/// (a patch may replace it); the copy built into the game stands in when the file cannot be read.
 /// </summary>
 public static class BallTable
 {
     public const int Count = 11;
+    public const string ConfigName = "balls";
 
-    /// <summary>Gravity in units per second squared: a drop from the spawn point to the floor takes about a second.</summary>
-    public const float Gravity = 28f;
+    private static BallData? _data;
 
-    public const float Friction = 0.35f;
-    public const float Bounciness = 0.08f;
-    public const float Density = 1f;
-    public const float LinearDamping = 0.05f;
+    private static BallData Data => _data ??= Load();
+
+    public static float Gravity => Data.gravity;
+    public static float Friction => Data.friction;
+    public static float Bounciness => Data.bounciness;
+    public static float Density => Data.density;
+    public static float LinearDamping => Data.linearDamping;
 
     /// <summary>Rolling balls slow down and a full box comes to rest instead of creeping.</summary>
-    public const float AngularDamping = 1.2f;
-
-    private static readonly float[] Radii = { 0.52f, 0.59f, 0.67f, 0.77f, 0.87f, 0.99f, 1.13f, 1.29f, 1.47f, 1.67f, 1.90f };
+    public static float AngularDamping => Data.angularDamping;
 
     /// <summary>The face number of the 1-based index: 2, 4, 8 ... 2048.</summary>
     public static int Number(int index) => 1 << index;
@@ -29,7 +31,38 @@ public static class BallTable
     /// <summary>Points value: a merge of two balls scores 20 times it.</summary>
     public static int Score(int index) => index;
 
-    public static float Radius(int index) => Radii[Math.Clamp(index, 1, Count) - 1];
+    public static float Radius(int index) => Data.radii[Math.Clamp(index, 1, Count) - 1];
 
     public static float Mass(int index) => Density * MathF.PI * Radius(index) * Radius(index);
+
+    /// <summary>Uses this table from now on (tools trying other values); a bad table throws and changes nothing.</summary>
+    public static void Use(string json) => _data = Parse(json);
+
+    internal static BallData Parse(string json)
+    {
+        var data = JsonMapper.ToObject<BallData>(json) ?? throw new FormatException("the ball table is empty");
+        data.Check();
+        return data;
+    }
+
+    private static BallData Load()
+    {
+        var text = Util.GetTextFromFile(ConfigName);
+        if (text.Length > 0)
+        {
+            try
+            {
+                return Parse(text);
+            }
+            catch (Exception e)
+            {
+                if (e is not (FormatException or System.Text.Json.JsonException)) throw;
+                Util.LogError("the ball table is unusable, the built-in one is used: " + e.Message);
+            }
+        }
+        using var stream = typeof(BallTable).Assembly.GetManifestResourceStream("Game.balls.json")
+            ?? throw new InvalidOperationException("the built-in ball table is missing");
+        using var reader = new StreamReader(stream);
+        return Parse(reader.ReadToEnd());
+    }
 }

@@ -17,6 +17,9 @@ public static class BoardBuilder
     public const float RedlineY = 4.4f;
     public const float WallThickness = 2f;
 
+    /// <summary>The walls' inner faces: the box's posts (12 logical pixels) stand inside the screen's edges.</summary>
+    public const float BoxHalfWidth = 5.16f;
+
     /// <summary>Builds the board; it becomes active at once unless <paramref name="activate"/> is false (the start-up activates it later).</summary>
     public static Game Build(IBoardServices? services = null, IBoardView? view = null, bool activate = true)
     {
@@ -40,9 +43,9 @@ public static class BoardBuilder
         world.VelocityIterations = 10;
         world.PositionIterations = 4;
 
-        Solid(root, "Floor", "Floor", new Vector2(0, FloorTop - WallThickness / 2), new Vector2(HalfWidth * 2 + WallThickness * 2, WallThickness));
-        Solid(root, "WallLeft", "Wall", new Vector2(-HalfWidth - WallThickness / 2, 0), new Vector2(WallThickness, 40f));
-        Solid(root, "WallRight", "Wall", new Vector2(HalfWidth + WallThickness / 2, 0), new Vector2(WallThickness, 40f));
+        Solid(root, "Floor", "Floor", new Vector2(0, FloorTop - WallThickness / 2), new Vector2(BoxHalfWidth * 2 + WallThickness * 2, WallThickness));
+        Solid(root, "WallLeft", "Wall", new Vector2(-BoxHalfWidth - WallThickness / 2, 0), new Vector2(WallThickness, 40f));
+        Solid(root, "WallRight", "Wall", new Vector2(BoxHalfWidth + WallThickness / 2, 0), new Vector2(WallThickness, 40f));
 
         // The red-line area runs from the red line up past the top of the screen.
         var redline = Area(root, "Redline", "Redline", new Vector2(0, RedlineY), new Vector2(HalfWidth * 2, 8f), new Vector2(0, 4f));

@@ -32,15 +32,17 @@ public partial class Game
 
     private bool HasWaitingFruit() => fruit != null && fruit.inPlay && fruit.fruitState == FruitState.Ready;
 
-    /// <summary>Puts the waiting ball under the pointer at the spawn height, kept inside the screen by its radius.</summary>
+    /// <summary>Puts the waiting ball under the pointer at the spawn height, kept inside the box's walls by its radius.</summary>
     public void DealMousePosition()
     {
         if (!HasWaitingFruit()) return;
         var r = fruit!.Collider.WorldRadius * View.PixelsPerUnit;
         var x = Input.PointerPosition.X;
-        var width = View.ScreenWidth;
-        if (x >= width - r) x = width - r;
-        if (x - r <= 0) x = r;
+        // The walls stand a little inside the screen's edges; a ball dropped into one would be shot out of it.
+        var left = View.WorldToScreen(new Vector3(-BoardBuilder.BoxHalfWidth, 0, 0)).X;
+        var right = View.WorldToScreen(new Vector3(BoardBuilder.BoxHalfWidth, 0, 0)).X;
+        if (x >= right - r) x = right - r;
+        if (x - r <= left) x = left + r;
         var world = View.ScreenToWorld(new Vector2(x, Input.PointerPosition.Y));
         fruit.Transform.Position = new Vector3(world.X, spawnPoint.Position.Y, 0);
     }

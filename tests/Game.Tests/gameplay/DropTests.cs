@@ -24,10 +24,11 @@ public class DropTests
     }
 
     [Theory]
-    [InlineData(0f, -5.4f, 1)]
-    [InlineData(540f, 5.4f, 1)]
-    [InlineData(-40f, -5.4f, 3)]
-    [InlineData(600f, 5.4f, 3)]
+    [InlineData(0f, -BoardBuilder.BoxHalfWidth, 1)]
+    [InlineData(540f, BoardBuilder.BoxHalfWidth, 1)]
+    [InlineData(-40f, -BoardBuilder.BoxHalfWidth, 3)]
+    [InlineData(600f, BoardBuilder.BoxHalfWidth, 3)]
+    [InlineData(20f, -BoardBuilder.BoxHalfWidth, 1)]
     [InlineData(400f, 2.6f, 1)]
     public void A_tap_drops_at_its_x_kept_inside_the_walls_by_the_ball_radius(float screenX, float expectedEdge, int index)
     {
@@ -37,7 +38,7 @@ public class DropTests
         // A sequence value above the last merge gives the level's smallest ball, so read the radius off the ball.
         var r = ball.Collider.WorldRadius;
         rig.Tap(screenX);
-        var expected = MathF.Abs(expectedEdge) == 5.4f ? expectedEdge - MathF.Sign(expectedEdge) * r : expectedEdge;
+        var expected = MathF.Abs(expectedEdge) == BoardBuilder.BoxHalfWidth ? expectedEdge - MathF.Sign(expectedEdge) * r : expectedEdge;
         Assert.Equal(expected, ball.Transform.Position.X, 3);
         Assert.Equal(FruitState.Dropping, ball.fruitState);
         Assert.True(ball.rigid.Simulated);
@@ -72,7 +73,7 @@ public class DropTests
         Assert.True(rig.Until(() => ball.fruitState == FruitState.Collision, 1.5f));
         rig.Seconds(2f);
         var p = ball.Transform.Position;
-        Assert.InRange(p.X, -5.4f, 5.4f);
+        Assert.InRange(p.X, -BoardBuilder.BoxHalfWidth, BoardBuilder.BoxHalfWidth);
         Assert.InRange(p.Y, BoardBuilder.FloorTop, BoardBuilder.FloorTop + 1.2f);
     }
 

@@ -50,7 +50,9 @@ internal static class SpriteCatalog
             new("zp_pointer", 120, 160, c => p.Pointer(c, 120, 160)),
             new("reward_glow", 400, 400, c => p.Glow(c, 400)),
             new("icon_video", 80, 64, c => p.Video(c, 80, 64)),
+            new("head_default", 128, 128, c => p.Avatar(c, 128, 0)),
         };
+        list.AddRange(Board(p));
         for (int i = 0; i < BallNumbers.Length; i++)
         {
             int n = BallNumbers[i];
@@ -83,11 +85,42 @@ internal static class SpriteCatalog
         return list;
     }
 
+    /// <summary>The corner radii of the white rounded squares the board's interface nine-slices.</summary>
+    public static readonly int[] RoundedCorners = { 8, 15, 18, 20, 24, 30, 32 };
+
+    /// <summary>The board's scenery and top bar, each at the size it is shown in logical pixels.</summary>
+    private static IEnumerable<DrawnSprite> Board(Painter p)
+    {
+        static SKColor Hex(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+        yield return new("board_box", 540, 660, c => p.BoardBox(c, 540, 660));
+        yield return new("board_redline", 516, 14, c => p.RedLine(c, 516, 14, lit: false));
+        yield return new("board_redline_lit", 516, 40, c => p.RedLine(c, 516, 40, lit: true));
+        yield return new("board_floor", 580, 216, c => p.BoardFloor(c, 580, 216));
+        yield return new("board_slot", 96, 96, c => p.BoardSlot(c, 96));
+        yield return new("board_prop", 92, 92, c => p.BoardSlot(c, 92));
+        yield return new("board_tag", 76, 32, c => p.BoardTag(c, 76, 32, "目标"));
+        yield return new("board_score", 190, 90, c => p.BoardScore(c, 190, 90, "得分"));
+        yield return new("board_counter", 150, 44, c => p.BoardPanel(c, 150, 44, 19, Palette.Cream, Palette.Gold, 3));
+        yield return new("board_banner", 420, 230, c => p.BoardPanel(c, 420, 230, 30, Hex(0xFFF6E3FF), Hex(0xFFB03BFF), 6));
+        yield return new("board_ribbon", 300, 62, c => p.BoardPanel(c, 300, 62, 28, Hex(0xFF6B3DFF), Hex(0xD9481FFF), 4));
+        yield return new("board_hint", 460, 120, c => p.BoardPanel(c, 460, 120, 30, Hex(0x3B2A5CE8), Hex(0xFFFFFFB0), 4));
+        yield return new("board_hint_title", 220, 50, c => p.BoardPanel(c, 220, 50, 22, Hex(0xFFC83DFF), Hex(0xE89B12FF), 4));
+        yield return new("board_aim", 20, 700, c => p.AimDots(c, 20, 700));
+        yield return new("board_glow", 128, 128, c => p.SoftGlow(c, 128));
+        yield return new("board_ring", 128, 128, c => p.Ring(c, 128));
+        yield return new("board_burst", 192, 192, c => p.FlashRing(c, 192));
+        yield return new("board_hole", 256, 256, c => p.Hole(c, 256));
+        foreach (var corner in RoundedCorners)
+        {
+            var k = corner;
+            yield return new("board_round_" + k, k * 2 + 4, k * 2 + 4, c => p.RoundedSquare(c, k));
+        }
+    }
+
     /// <summary>Single sprites, loaded by path ("Assets.BundleMaker.Sprites.{path}.png").</summary>
     public static List<DrawnSprite> Singles(Painter p) => new()
     {
         new("bg_main", 540, 960, c => p.Backdrop(c, 540, 960)),
         new("panel_big", 640, 760, c => p.Panel(c, 640, 760)),
-        new("head_default", 128, 128, c => p.Ball(c, 128, Palette.Sky, 0)),
     };
 }

@@ -14,10 +14,11 @@ namespace ContentBuilder.Steps;
 /// </summary>
 internal static class ArtStep
 {
-    public static int Run(BundleSet bundles, Painter painter, string? previewDir = null)
+    public static int Run(BundleSet bundles, Painter painter, string? previewDir = null, string? outDir = null)
     {
         var sprites = SpriteCatalog.Atlas(painter);
-        var (w, h, rects) = AtlasPacker.Pack(sprites.Select(s => (s.Name, s.Width, s.Height)));
+        // Two thousand pixels wide keeps the sheet within the 4096 pixels every phone's GPU takes.
+        var (w, h, rects) = AtlasPacker.Pack(sprites.Select(s => (s.Name, s.Width, s.Height)), maxWidth: 2048);
         using var atlas = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(w, h, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
         using (var canvas = new SkiaSharp.SKCanvas(atlas))
         {
@@ -44,7 +45,21 @@ internal static class ArtStep
             if (previewDir != null) File.WriteAllBytes(Path.Combine(previewDir, s.Name + ".png"), png);
             bundles.Add(BundlePaths.Sprite(s.Name), new BundleWriter().AddTexture(s.Name, png, s.Width, s.Height), AssetBundleExportType.Root);
         }
+        if (outDir != null) WriteAvatars(outDir, painter);
         return sprites.Count;
+    }
+
+    /// <summary>The stand-in server's avatar pictures: plain PNG files under "Server/Avatars/{n}.png".</summary>
+    internal static void WriteAvatars(string root, Painter painter)
+    {
+        var dir = Path.Combine(root, "Server", "Avatars");
+        Directory.CreateDirectory(dir);
+        for (var face = 1; face <= Painter.AvatarFaces; face++)
+        {
+            var n = face;
+            using var bmp = new DrawnSprite("avatar_" + n, 128, 128, c => painter.Avatar(c, 128, n)).Render();
+            File.WriteAllBytes(Path.Combine(dir, n + ".png"), DrawnSprite.Png(bmp));
+        }
     }
 
     /// <summary>The atlas template: a world object whose children each carry a sprite renderer.</summary>

@@ -5,12 +5,15 @@ using Engine.Scene;
 namespace Game.Gameplay.View;
 
 /// <summary>
-/// The board's world pictures that are not balls: the sky, the glass box, the grass floor, the
-/// warning and red lines, the target slot's plate and the banner and hint panels. Each hangs under
-/// the board object it shows, so it moves, scales and hides with it.
+/// The board's world pictures that are not balls: the sky, the glass box, the grass floor, the red
+/// line, the target slot's plate and the banner and hint panels, all drawn by the content build at the
+/// size they are shown. Each hangs under the board object it shows, so it moves, scales and hides with it.
 /// </summary>
 internal static class BoardScenery
 {
+    /// <summary>The box picture's size; its posts' inner faces are the board's walls, its glass starts <see cref="BoxGlassTop"/> below its top.</summary>
+    public const float BoxWidthPx = 540, BoxHeightPx = 660, BoxGlassTop = 11;
+
     public static void Build(BoardView view, Game game)
     {
         var root = game.GameObject;
@@ -20,41 +23,50 @@ internal static class BoardScenery
         var sky = PackagedAtlas.Single("bg_main", BoardArt.WorldPixelsPerUnit);
         if (sky != null) BoardView.Sprite(look, "Sky", sky, BoardView.Order.Backdrop, Color.White);
 
-        // The box: from the floor up to a little above the red line, the full width of the screen.
-        var boxTopPx = 480f - (BoardBuilder.RedlineY + 0.9f) * 50f;
-        var boxHeight = (int)(840 - boxTopPx + 24);
-        var box = BoardView.Sprite(look, "Box", BoardArt.Panel("box", 528, boxHeight, 26, Color.FromHex("#FFFFFF40"), Color.FromHex("#FFFFFFB0"), 4, Color.FromHex("#FFFFFF18")), BoardView.Order.Box, Color.White);
-        box.Transform.LocalPosition = new Vector3(0, (480f - (boxTopPx + boxHeight / 2f)) / 50f, 0);
+        // The box's glass starts a little above the red line and goes down behind the floor.
+        var glassTopPx = 480f - (BoardBuilder.RedlineY + 0.9f) * 50f;
+        Picture(view, look, "Box", "board_box", BoardView.Order.Box, BoxWidthPx, BoxHeightPx)
+            .Transform.LocalPosition = new Vector3(0, (480f - (glassTopPx - BoxGlassTop + BoxHeightPx / 2f)) / 50f, 0);
 
-        var floor = BoardView.Sprite(look, "Floor", BoardArt.Panel("floor", 580, 136, 20, Color.FromHex("#6FBF4BFF"), Color.FromHex("#4E9A33FF"), 5, Color.FromHex("#A6E07AFF")), BoardView.Order.Floor, Color.White);
-        floor.Transform.LocalPosition = new Vector3(0, BoardBuilder.FloorTop - 136 / 100f + 0.08f, 0);
-        var soil = BoardView.Sprite(look, "Soil", BoardArt.Panel("soil", 580, 80, 10, Color.FromHex("#C98B4EFF"), Color.FromHex("#A86B34FF"), 4, Color.FromHex("#D9A066FF")), BoardView.Order.Floor + 1, Color.White);
-        soil.Transform.LocalPosition = new Vector3(0, BoardBuilder.FloorTop - 0.6f - 0.8f, 0);
+        // The grass's top edge is the floor the balls rest on.
+        Picture(view, look, "Floor", "board_floor", BoardView.Order.Floor, 580, 216)
+            .Transform.LocalPosition = new Vector3(0, BoardBuilder.FloorTop - 216 / 100f, 0);
 
+        // The red line the guide speaks of is always in view; on a warning a glowing one pulses over it.
+        Picture(view, look, "RedLine", "board_redline", BoardView.Order.RedLine - 1, BoardBuilder.BoxHalfWidth * 100f, 14)
+            .Transform.LocalPosition = new Vector3(0, BoardBuilder.RedlineY, 0);
         var background = game._background;
-        if (background?._detectionLineTrans != null)
-            BoardView.Sprite(background._detectionLineTrans.GameObject, "WarningLineImg", BoardArt.Dashes("warn", 4, 16, 12, Color.FromHex("#FFB05AA8"), false), BoardView.Order.WarningLine, Color.White);
         if (background?._redlineTrans != null)
         {
-            var red = BoardView.Sprite(background._redlineTrans, "Line", BoardArt.Dashes("red", 6, 22, 10, Color.FromHex("#FF3B3BFF"), true), BoardView.Order.RedLine, Color.White);
-            red.GameObject.AddComponent<Pulse>().period = 0.6f;
+            var lit = Picture(view, background._redlineTrans, "Line", "board_redline_lit", BoardView.Order.RedLine, BoardBuilder.BoxHalfWidth * 100f, 40);
+            lit.GameObject.AddComponent<Pulse>().period = 0.6f;
         }
 
         if (game._targetImg != null)
         {
             // Beside the slot, not in it: the icons parked in the slot are its children.
-            var slot = BoardView.Sprite(look, "SlotPlate", BoardArt.Panel("slot", 86, 86, 43, Color.FromHex("#FFF8EAFF"), Color.FromHex("#FFB347FF"), 5), BoardView.Order.Slot, Color.White);
+            var slot = Picture(view, look, "SlotPlate", "board_slot", BoardView.Order.Slot, 90, 90);
             slot.Transform.Position = game._targetImg.Position;
+        }
+
+        if (game._lightAniObj != null)
+        {
+            // Behind the reached target while it is held up big, before it flies to the slot.
+            var light = game._lightAniObj.AddComponent<TargetLight>();
+            light.rays = BoardView.Sprite(game._lightAniObj, "Rays", view.Sprites("Sprite.reward_glow"), BoardView.Order.Effects + 5, Color.White);
+            light.glow = BoardView.Sprite(game._lightAniObj, "Glow", BoardArt.Glow, BoardView.Order.Effects + 6, Color.White);
+            for (var i = 0; i < 8; i++)
+                light.sparkles.Add(BoardView.Sprite(game._lightAniObj, "Sparkle" + i, BoardArt.Glow, BoardView.Order.Effects + 7, Color.White));
         }
 
         var banner = game._collectTarget;
         if (banner != null)
         {
             if (banner._collectTargetTans != null)
-                BoardView.Sprite(banner._collectTargetTans.GameObject, "Panel", BoardArt.Panel("banner", 420, 230, 30, Color.FromHex("#FFF6E3FF"), Color.FromHex("#FFB03BFF"), 6, Color.White), BoardView.Order.Banner, Color.White)
+                Picture(view, banner._collectTargetTans.GameObject, "Panel", "board_banner", BoardView.Order.Banner, 420, 230)
                     .Transform.LocalPosition = new Vector3(0, -0.35f, 0);
             if (banner._titleBgTans != null)
-                BoardView.Sprite(banner._titleBgTans.GameObject, "Ribbon", BoardArt.Panel("ribbon", 300, 62, 31, Color.FromHex("#FF6B3DFF"), Color.FromHex("#D9481FFF"), 4, Color.FromHex("#FF9A5EFF")), BoardView.Order.BannerTitle, Color.White)
+                Picture(view, banner._titleBgTans.GameObject, "Ribbon", "board_ribbon", BoardView.Order.BannerTitle, 300, 62)
                     .Transform.LocalPosition = new Vector3(0, 0.95f, 0);
         }
 
@@ -62,10 +74,20 @@ internal static class BoardScenery
         if (hint != null)
         {
             if (hint._bgTrans != null)
-                BoardView.Sprite(hint._bgTrans.GameObject, "Panel", BoardArt.Panel("hint", 460, 120, 30, Color.FromHex("#3B2A5CE8"), Color.FromHex("#FFFFFFB0"), 4, Color.FromHex("#4F3A78E8")), BoardView.Order.Banner, Color.White);
+                Picture(view, hint._bgTrans.GameObject, "Panel", "board_hint", BoardView.Order.Banner, 460, 120);
             if (hint._titleBgTrans != null)
-                BoardView.Sprite(hint._titleBgTrans.GameObject, "Ribbon", BoardArt.Panel("hint_title", 220, 50, 25, Color.FromHex("#FFC83DFF"), Color.FromHex("#E89B12FF"), 4, Color.FromHex("#FFE07AFF")), BoardView.Order.BannerTitle, Color.White)
+                Picture(view, hint._titleBgTrans.GameObject, "Ribbon", "board_hint_title", BoardView.Order.BannerTitle, 220, 50)
                     .Transform.LocalPosition = new Vector3(0, 0.55f, 0);
         }
+    }
+
+    /// <summary>An atlas picture under a holder, scaled to a size in logical pixels whatever its own pixels per unit.</summary>
+    private static SpriteRenderer Picture(BoardView view, SceneObject holder, string name, string sprite, int order, float widthPx, float heightPx)
+    {
+        var r = BoardView.Sprite(holder, name, view.Sprites("Sprite." + sprite), order, Color.White);
+        if (r.Sprite == null) return r;
+        var size = r.Size;
+        r.Transform.LocalScale = new Vector3(widthPx / BoardArt.WorldPixelsPerUnit / size.X, heightPx / BoardArt.WorldPixelsPerUnit / size.Y, 1);
+        return r;
     }
 }

@@ -10,7 +10,8 @@ namespace Game.Gameplay.View;
 /// </summary>
 public sealed class BoardTopBar
 {
-    private static readonly Color Orange = Color.FromHex("#FF7A2FFF");
+    private static readonly Color ScoreColor = Color.FromHex("#E8572AFF");
+    private static readonly Color Ink = Color.FromHex("#5A2E12FF");
 
     public Text Score { get; private set; } = null!;
     public Text Tickets { get; private set; } = null!;
@@ -23,25 +24,22 @@ public sealed class BoardTopBar
         var bar = new BoardTopBar();
         var top = BoardUi.Fill(canvas, "TopBar");
 
-        // The target slot's tag; the slot's plate and icon are world pictures at the same place.
-        var tag = BoardUi.At(top, "TargetTag", 55, 100, 64, 26);
-        BoardUi.Image(tag, BoardArt.Rounded(12), Orange);
-        BoardUi.Text(BoardUi.At(tag, "Text", 32, 13, 64, 26), "目标", 17, Color.White);
+        // The target slot's tag, below the slot so the ball parked there never covers it; its word is in the picture.
+        BoardUi.Image(BoardUi.At(top, "TargetTag", 55, 112, 76, 32), view.Sprites("Sprite.board_tag"), Color.White);
 
-        var scorePill = BoardUi.At(top, "ScorePill", 270, 52, 176, 76);
-        BoardUi.Image(scorePill, BoardArt.Rounded(24), Color.FromHex("#FFFFFFD0"));
-        BoardUi.Text(BoardUi.At(scorePill, "Caption", 88, 17, 176, 24), "得分", 17, Color.FromHex("#C08A5CFF"));
-        bar.Score = BoardUi.Text(BoardUi.At(scorePill, "Score", 88, 48, 176, 44), "0", 38, Orange);
+        // The score plate carries its "得分" caption on a ribbon at its top.
+        var scorePill = BoardUi.At(top, "ScorePill", 270, 50, 190, 90);
+        BoardUi.Image(scorePill, view.Sprites("Sprite.board_score"), Color.White).PreserveAspect = false;
+        bar.Score = BoardUi.Text(BoardUi.At(scorePill, "Score", 95, 58, 176, 48), "0", 40, ScoreColor);
         Bind(bar.Score, game.scoreLabel, "0");
 
-        bar.Tickets = Counter(top, "Tickets", 32, view.Sprites("Sprite.public_icon_hb"), game._hbTxt);
-        bar.Cash = Counter(top, "Cash", 80, view.Sprites("Sprite.public_icon_cash_b"), game._cashTxt);
+        bar.Tickets = Counter(view, top, "Tickets", 32, view.Sprites("Sprite.public_icon_hb"), game._hbTxt);
+        bar.Cash = Counter(view, top, "Cash", 82, view.Sprites("Sprite.public_icon_cash_b"), game._cashTxt);
 
-        var btn = BoardUi.At(canvas, "BtnProp", 468, 898, 86, 86);
-        BoardUi.Image(btn, BoardArt.Rounded(40), Color.FromHex("#FFB347FF"), raycast: true);
-        BoardUi.Image(BoardUi.At(btn, "Plate", 43, 43, 76, 76), BoardArt.Rounded(38), Color.FromHex("#FFF8EAFF"));
-        BoardUi.Image(BoardUi.At(btn, "Icon", 43, 43, 62, 62), BoardArt.Hammer, Color.White);
-        var badge = BoardUi.At(btn, "Badge", 76, 10, 32, 32);
+        var btn = BoardUi.At(canvas, "BtnProp", 468, 898, 90, 90);
+        BoardUi.Image(btn, view.Sprites("Sprite.board_prop"), Color.White, raycast: true);
+        BoardUi.Image(BoardUi.At(btn, "Icon", 45, 45, 62, 62), BoardArt.Hammer, Color.White);
+        var badge = BoardUi.At(btn, "Badge", 78, 12, 32, 32);
         BoardUi.Image(badge, BoardArt.Rounded(15), Color.FromHex("#F23B2FFF"));
         bar.Props = BoardUi.Text(BoardUi.At(badge, "Count", 16, 16, 32, 32), "0", 18, Color.White);
         Bind(bar.Props, game._propsNumTxt, "0");
@@ -50,12 +48,12 @@ public sealed class BoardTopBar
         return bar;
     }
 
-    private static Text Counter(RectTransform top, string name, float y, Sprite? icon, BoardText source)
+    private static Text Counter(BoardView view, RectTransform top, string name, float y, Sprite? icon, BoardText source)
     {
-        var pill = BoardUi.At(top, name + "Pill", 462, y, 138, 38);
-        BoardUi.Image(pill, BoardArt.Rounded(18), Color.FromHex("#00000038"));
-        var label = BoardUi.Text(BoardUi.At(pill, "Value", 80, 19, 100, 38), "0", 24, Color.White);
-        BoardUi.Image(BoardUi.At(pill, "Icon", 4, 19, 46, 46), icon, Color.White);
+        var pill = BoardUi.At(top, name + "Pill", 462, y, 150, 44);
+        BoardUi.Image(pill, view.Sprites("Sprite.board_counter"), Color.White).PreserveAspect = false;
+        var label = BoardUi.Text(BoardUi.At(pill, "Value", 86, 22, 110, 40), "0", 26, Ink);
+        BoardUi.Image(BoardUi.At(pill, "Icon", 6, 21, 50, 50), icon, Color.White);
         Bind(label, source, "0");
         return label;
     }

@@ -101,7 +101,10 @@ public sealed class BoardView : IBoardView
             case "Item/CompoundAni":
             {
                 var burst = item.AddComponent<MergeBurst>();
+                burst.glow = Sprite(item, "Glow", BoardArt.Glow, Order.Effects - 1, Color.White);
                 burst.burst = Sprite(item, "Burst", BoardArt.Burst, Order.Effects, Color.White);
+                for (var i = 0; i < MergeBurst.SparkCount; i++)
+                    burst.sparks.Add(Sprite(item, "Spark" + i, BoardArt.Glow, Order.Effects + 1, Color.White));
                 break;
             }
             case "Item/Ani":

@@ -31,7 +31,6 @@ public sealed class RankingEndpoints(RewardBook book) : IEndpointFamily
         var rules = r.Rules.Rewards;
         var size = Math.Max(1, today ? rules.FirstRankSize : rules.SecondRankSize);
         var random = new Random(HashCode.Combine(s.Day.GetHashCode(StringComparison.Ordinal), today));
-        var icon = r.Address + StaticFiles.AvatarPath;
         var rows = new List<(int Uid, string Name, int Score, int Mix)>();
         var mix = today ? 12 : 40;
         for (var i = 0; i < size; i++)
@@ -49,7 +48,7 @@ public sealed class RankingEndpoints(RewardBook book) : IEndpointFamily
             ["user_name"] = rows[index].Name,
             ["user_score"] = rows[index].Score,
             ["user_mix"] = rows[index].Mix,
-            ["user_icon"] = icon,
+            ["user_icon"] = rows[index].Uid == p.Uid ? r.Address + StaticFiles.AvatarPath : StaticFiles.AvatarFor(r.Address, rows[index].Uid),
             ["amount"] = index < rules.RankRewardsFen.Length ? rules.RankRewardsFen[index] : 0,
             ["rank"] = index + 1 <= LastPlace ? index + 1 : 0,
         };

@@ -97,6 +97,30 @@ public class BoardViewTests
     }
 
     [Fact]
+    public void A_merge_flash_throws_its_sparks_outwards_and_is_gone_before_its_effect_returns()
+    {
+        using var rig = Rig(out _);
+        rig.Place(1, -0.5f, BoardRig.OnFloor(1));
+        rig.Place(1, 0.5f, BoardRig.OnFloor(1));
+        MergeBurst? flash = null;
+        Assert.True(rig.Until(() => (flash = rig.Game.GameObject.GetComponentInChildren<MergeBurst>()) != null, 2f), "no merge flash");
+        Assert.Equal(MergeBurst.SparkCount, flash!.sparks.Count);
+        var centre = flash.Transform.Position;
+        float Reach() => flash.sparks.Min(s => Vector3.Distance(s.Transform.Position, centre));
+        var last = Reach();
+        while (flash.Progress < 1f && flash.GameObject.ActiveInHierarchy)
+        {
+            rig.Step();
+            var now = Reach();
+            Assert.True(now >= last - 1e-4f, "a spark came back in");
+            last = now;
+        }
+        Assert.True(last > ((Fruit)flash.Transform.Parent!.GameObject.GetComponent<Fruit>()!).Collider.Radius, "the sparks never left the ball");
+        // Fully faded while the effect is still out: nothing pops off when it goes back to its pool.
+        Assert.All(flash.sparks.Append(flash.glow!).Append(flash.burst!), s => Assert.True(s.Color.A < 0.02f, s.GameObject.Name));
+    }
+
+    [Fact]
     public void Camera_maps_the_screen_as_the_board_expects()
     {
         using var rig = Rig(out var view);
