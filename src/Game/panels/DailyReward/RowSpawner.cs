@@ -23,8 +23,17 @@ public static class RowSpawner
     /// Draws <paramref name="items"/> into <paramref name="rows"/> under <paramref name="content"/>;
     /// <paramref name="owner"/> gets the delayed "FreshContent" call.
     /// </summary>
+    [Foundation.Hotfix.HotfixFront(nameof(Spawn))]
     public static void Spawn<T, K>(Component owner, RectTransform content, List<T> items, List<K> rows, ITemplate? template, Func<T, int> id)
         where K : Component, IItemBase<T>
+        => Spawn(owner, content, items, rows, template, typeof(K), item => id((T)item!), (row, item) => ((K)row).InitInfo((T)item!));
+
+    /// <summary>
+    /// The work of the typed form: rows are components of <paramref name="rowType"/>, each record goes
+    /// into its row through <paramref name="init"/>.
+    /// </summary>
+    public static void Spawn(Component owner, RectTransform content, System.Collections.IList items, System.Collections.IList rows,
+        ITemplate? template, Type rowType, Func<object?, int> id, Action<Component, object?> init)
     {
         var n = items.Count;
         for (var i = 0; i < n; i++)
@@ -32,11 +41,11 @@ public static class RowSpawner
             content.SizeDelta = new Vector2(0, n * Pitch);
             if (i >= rows.Count)
             {
-                var row = MakeRow<K>(content, template, i, id(items[i]));
+                var row = MakeRow(content, template, i, id(items[i]), rowType);
                 if (row == null) return;
                 rows.Add(row);
             }
-            rows[i].InitInfo(items[i]);
+            init((Component)rows[i]!, items[i]);
         }
         if (Prefs.HasKey(FreshKey))
         {
@@ -63,11 +72,11 @@ public static class RowSpawner
         Prefs.SetString(FreshKey, FreshValue);
     }
 
-    private static K? MakeRow<K>(RectTransform content, ITemplate? template, int index, int id) where K : Component
+    private static Component? MakeRow(RectTransform content, ITemplate? template, int index, int id, Type rowType)
     {
         if (template == null)
         {
-            Util.LogError("no row template for " + typeof(K).Name);
+            Util.LogError("no row template for " + rowType.Name);
             return null;
         }
         var obj = template.Instantiate(content);
@@ -75,8 +84,8 @@ public static class RowSpawner
         obj.Transform.SetParent(content, false);
         obj.Transform.LocalPosition = new Vector3(0, -Pitch * index, 0);
         obj.Transform.LocalScale = Vector3.One;
-        var row = obj.GetComponent<K>();
-        if (row == null) Util.LogError("the row template carries no " + typeof(K).Name);
+        var row = obj.GetComponent(rowType);
+        if (row == null) Util.LogError("the row template carries no " + rowType.Name);
         return row;
     }
 }
