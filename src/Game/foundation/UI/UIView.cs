@@ -24,6 +24,8 @@ public class UIView : Component, ILuaScriptView
 
     public RectTransform myTrans => _myTrans ??= (RectTransform)Transform;
 
+    public GameApplication? mGameApp => GameApplication.Instance;
+
     public GetJavaManager mJavaManager => GetJavaManager.GetInstance();
 
     protected override void Awake() => OnCreate();
