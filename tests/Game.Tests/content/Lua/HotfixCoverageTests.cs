@@ -62,6 +62,7 @@ public sealed class HotfixCoverageTests
     [InlineData("UIPopUpView"), InlineData("UIAdapt"), InlineData("CustomSV`2")]
     [InlineData("EventTriggerListener"), InlineData("MultipleLinkButton"), InlineData("UnderlineProperty")]
     [InlineData("BezierUtils"), InlineData("BezierTest"), InlineData("DetectionLine")]
+    [InlineData("EffectManager"), InlineData("InputController"), InlineData("GuidanceEventPenetrate"), InlineData("RectGuidance")]
     [InlineData("GuideUIList"), InlineData("Rotate"), InlineData("KwLua")]
     [InlineData("LuaScript"), InlineData("LuaHost"), InlineData("EZLuaExtensions"), InlineData("Injection")]
     [InlineData("AssetBundleManager")]
@@ -91,6 +92,7 @@ public sealed class HotfixCoverageTests
     [InlineData("Game.Services.DataManager", "PanelArrived"), InlineData("Game.Services.JsonValues", "ToRecord")]
     [InlineData("Game.Panels.SignIn.SignInView", "MapList"), InlineData("Game.Panels.DailyReward.RowSpawner", "Spawn")]
     [InlineData("Game.Panels.DailyReward.RowSpawner", "MakeRow"), InlineData("Game.Gameplay.CircleGuidance", "Init")]
+    [InlineData("Game.Gameplay.CircleGuidance", "WorldToCanvasPos"), InlineData("Game.Gameplay.CircleGuidance", "Update")]
     public void Named_members_have_a_patchable_non_generic_slot(string className, string method)
     {
         var slots = HotfixClasses.FindSlots(HotfixClasses.FindClass(className), method)
