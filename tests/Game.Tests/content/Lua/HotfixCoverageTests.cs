@@ -65,7 +65,7 @@ public sealed class HotfixCoverageTests
     [InlineData("EffectManager"), InlineData("InputController"), InlineData("GuidanceEventPenetrate"), InlineData("RectGuidance")]
     [InlineData("GuideUIList"), InlineData("Rotate"), InlineData("KwLua")]
     [InlineData("LuaScript"), InlineData("LuaHost"), InlineData("EZLuaExtensions"), InlineData("Injection")]
-    [InlineData("AssetBundleManager")]
+    [InlineData("AssetBundleManager"), InlineData("OfflineBundleManager"), InlineData("AndroidAssetBundleLoader"), InlineData("IOSAssetBundleLoader")]
     public void Classes_left_without_slots_have_none(string className)
     {
         var type = typeof(NoHotfixAttribute).Assembly.GetTypes().SingleOrDefault(t => t.Name == className && !t.IsNested);
