@@ -4,8 +4,8 @@ using Engine.Storage;
 namespace Engine.Assets;
 
 /// <summary>
-/// Reads a file of the application package by address. "jar:file://{package}!/assets/{path}" reads
-/// {path} from the package, which is either the packaged folder (<see cref="DataPaths.PackagedRoot"/>,
+/// Reads a file of the application package by address. "jar:file://{package}!/assets/{path}" (or the
+/// path form "{package}!assets/{path}") reads {path} from the package, which is either the packaged folder (<see cref="DataPaths.PackagedRoot"/>,
 /// standing for the package's "assets/") or a zip holding an "assets/" tree; "file://..." and plain
 /// paths read a file. A path that leads out of the package is refused.
 /// </summary>
@@ -13,6 +13,9 @@ public static class PackagedFile
 {
     public const string JarPrefix = "jar:file://";
     public const string AssetsMark = "!/assets/";
+
+    /// <summary>The mark of the path form "{package}!assets/{path}" that file loaders take.</summary>
+    public const string PathAssetsMark = "!assets/";
 
     /// <summary>The address of a packaged file, as the game forms it: jar:file://{PackagedRoot}!/assets/{path}.</summary>
     public static string Address(string relativePath) => JarPrefix + DataPaths.PackagedRoot + AssetsMark + relativePath;
@@ -24,12 +27,14 @@ public static class PackagedFile
     {
         try
         {
-            if (address.StartsWith(JarPrefix, StringComparison.Ordinal))
+            var plain = address.IndexOf(PathAssetsMark, StringComparison.Ordinal);
+            if (address.StartsWith(JarPrefix, StringComparison.Ordinal) || plain > 0)
             {
-                int mark = address.IndexOf(AssetsMark, StringComparison.Ordinal);
+                var jar = address.StartsWith(JarPrefix, StringComparison.Ordinal);
+                int mark = jar ? address.IndexOf(AssetsMark, StringComparison.Ordinal) : plain;
                 if (mark < 0) return (null, "malformed package address " + address);
-                var package = address[JarPrefix.Length..mark];
-                var rel = address[(mark + AssetsMark.Length)..];
+                var package = address[(jar ? JarPrefix.Length : 0)..mark];
+                var rel = address[(mark + (jar ? AssetsMark : PathAssetsMark).Length)..];
                 if (Directory.Exists(package))
                 {
                     var root = Path.GetFullPath(package);

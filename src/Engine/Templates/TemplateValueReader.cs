@@ -121,7 +121,7 @@ internal sealed class TemplateValueReader
             throw new FormatException($"{where}: an event takes {{\"ref\": path, \"component\": type, \"call\": method}} or a list of them");
         var receiver = (Component)ResolveRef(path, component, typeof(Component), where)!;
         var m = FindMethod(receiver.GetType(), method) ?? throw new FormatException($"{where}: {receiver.GetType().Name} has no method {method}() to call");
-        target.AddListener(() => m.Invoke(receiver, null));
+        target.AddPersistentListener(receiver, m);
     }
 
     internal static System.Reflection.MethodInfo? FindMethod(Type type, string name) =>

@@ -21,7 +21,15 @@ public static class UIRaycaster
             if (clipped && !clip.Contains(Screen)) return;
             var local = graphic.Transform.InverseTransformPoint(new Vector3(World, 0));
             if (!graphic.HitTest(new Vector2(local.X, local.Y))) return;
+            if (!FiltersPass(graphic)) return;
             Results.Add(new RaycastResult(graphic.GameObject, graphic, Screen, Depth));
+        }
+
+        private bool FiltersPass(Graphic graphic)
+        {
+            foreach (var c in graphic.GameObject.Components)
+                if (c is ICanvasRaycastFilter filter && c.Enabled && !c.IsDestroyed && !filter.IsRaycastLocationValid(Screen, null)) return false;
+            return true;
         }
 
         public void PushClip(RectF screenRect) { }

@@ -38,6 +38,7 @@ public sealed class BoardResources : IResourceProvider
         Add("Item/CircleGuidance_Panel", () =>
         {
             var o = Plain("CircleGuidance_Panel");
+            o.AddComponent<GuidanceEventPenetrate>();
             o.AddComponent<CircleGuidance>();
             return o;
         });

@@ -1,6 +1,9 @@
+using Game.Foundation;
+
 namespace Game.Gameplay;
 
 /// <summary>Gameplay constants and advert placement ids; of these the board reads only <see cref="MaxMergeIdx"/>.</summary>
+[NoHotfix]
 public static class Constant
 {
     public static int MaxCol = 5;

@@ -1,8 +1,10 @@
 using Engine.Scene;
+using Game.Foundation;
 
 namespace Game.Gameplay;
 
 /// <summary>Marks the warning-line area (tag "DetectionLine"); the balls keep their own timers.</summary>
+[NoHotfix]
 public sealed class DetectionLine : Component
 {
     public bool isTouchDetectionline;

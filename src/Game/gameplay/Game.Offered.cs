@@ -44,8 +44,14 @@ public partial class Game
         if (mComboNum > 0) Services.PlaySound(string.Format(CultureInfo.InvariantCulture, "merge_{0}", Math.Min(mComboNum, 3)), false);
     }
 
-    /// <summary>Whether the pointer is over an interface control.</summary>
-    public bool IsTouchUI() => View.IsPointerOverUI();
+    /// <summary>Whether the pointer is over an interface control other than one tagged "GameUI".</summary>
+    public bool IsTouchUI()
+    {
+        var events = Engine.UI.Events.EventSystem.Current;
+        if (pointer == null && events != null) pointer = new Engine.UI.Events.PointerEventData(events);
+        if (pointer != null) pointer.Position = Engine.Core.Input.PointerPosition;
+        return Util.IsTouchUI("GameUI", raycastResults ??= new List<Engine.UI.RaycastResult>());
+    }
 
     public Fruit? GetBigFruit(List<Fruit> fList) => fList.Count == 1 ? fList[0] : null;
 

@@ -19,8 +19,11 @@ public partial class Game : SingletonOne<Game>, IUpdatable
     public Dictionary<int, Fruit> decFruidDic = new();
     public Transform spawnPoint;
     public Transform spawnPointCalTrans;
+    public Engine.UI.Button? playButton;
     public BoardText scoreLabel = new();
+    public Panels.RedDotControl? _redDotControl;
     public Transform? _hbTrans, _cashIconTrans;
+    public Panels.LuckyHb.LuckHBControl? _luckHbControl;
     public SceneObject? _gameOverFruitImg;
     public bool ShowDebug;
     public int score;
@@ -58,6 +61,7 @@ public partial class Game : SingletonOne<Game>, IUpdatable
     public SceneObject? _lightAniObj;
     public Transform? _moveFruitTrans;
     public bool isSpawn = true;
+    public Engine.UI.RectTransform? _bg;
     public float main_time;
     public Vector3 pos = Vector3.Zero;
     public ITween? _delayTweener;
@@ -78,6 +82,8 @@ public partial class Game : SingletonOne<Game>, IUpdatable
     public bool isCanConutious = true;
     public bool isNextLevel;
     public bool isDoScale = true;
+    public Engine.UI.Events.PointerEventData? pointer;
+    public List<Engine.UI.RaycastResult>? raycastResults;
     public SceneObject? _botBtnGroupObj, _leftBgObj, _rightBgObj, _middleLeftObj, _middleRightObj, _btnSettingObj;
     public int ticket;
     public float money;

@@ -38,7 +38,7 @@ public sealed class GuideManagers : SingletonOne<GuideManagers>
             _targetImg.SetActive(true);
         }
         Util.LogError(string.Format("_targetImg == {0}", _targetImg == null ? "True" : "False"));
-        maskInstance.GetComponentInChildren<CircleGuidance>()?.Init(_targetImg, fruit.Collider.WorldRadius * 1.2f);
+        maskInstance.GetComponentInChildren<CircleGuidance>()?.Init(_targetImg);
 
         CancelInvoke(nameof(FruitAni));
         CancelInvoke(nameof(HideMaskObject));

@@ -1,6 +1,9 @@
+using Game.Foundation;
+
 namespace Game.Gameplay;
 
 /// <summary>One row of the level table; <see cref="min"/> and <see cref="max"/> are 1-based ball template indexes.</summary>
+[NoHotfix]
 public sealed class Level
 {
     public int level;

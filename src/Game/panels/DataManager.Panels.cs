@@ -57,7 +57,11 @@ public partial class DataManager
     /// template and runs it when the panel has arrived, been placed full screen and stored. Calls
     /// made while the template loads wait for the same panel, so one panel is ever made per path.
     /// </summary>
+    [Foundation.Hotfix.HotfixFront(nameof(LoadPanel))]
     private void LoadPanel<T>(string template, Func<PanelManager, T?> stored, Action<PanelManager, T> store, Action? act) where T : Component
+        => LoadPanel(template, typeof(T), h => stored(h), (h, v) => store(h, (T)v), act);
+
+    private void LoadPanel(string template, Type viewType, Func<PanelManager, Component?> stored, Action<PanelManager, Component> store, Action? act)
     {
         var hub = PanelManager.Instance;
         if (hub == null)
@@ -74,10 +78,11 @@ public partial class DataManager
         if (act != null) waiting.Add(act);
         // Asked again on every call: the provider makes one panel per path and hands a load in
         // flight to every caller, and a load that failed is tried again.
-        PanelAssets.GetPanel(PosTrans.MainCamera, template, panel => PanelArrived(template, stored, store, panel));
+        PanelAssets.GetPanel(PosTrans.MainCamera, template, panel => PanelArrived(template, viewType, stored, store, panel));
     }
 
-    private void PanelArrived<T>(string template, Func<PanelManager, T?> stored, Action<PanelManager, T> store, SceneObject? panel) where T : Component
+    /// <summary>A panel's template has loaded (none: it failed): the view of <paramref name="viewType"/> is stored and the waiting actions run.</summary>
+    private void PanelArrived(string template, Type viewType, Func<PanelManager, Component?> stored, Action<PanelManager, Component> store, SceneObject? panel)
     {
         var hub = PanelManager.Instance;
         if (panel == null || hub == null)
@@ -98,10 +103,10 @@ public partial class DataManager
         }
         else
         {
-            var view = panel.GetComponent<T>();
+            var view = panel.GetComponent(viewType);
             if (view == null)
             {
-                Modules.LogErrorFormat("{0} has no {1}", template, typeof(T).Name);
+                Modules.LogErrorFormat("{0} has no {1}", template, viewType.Name);
                 _panelsLoading.Remove(template);
                 return;
             }

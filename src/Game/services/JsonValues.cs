@@ -1,7 +1,7 @@
-using Game.Foundation;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Game.Foundation;
 
 namespace Game.Services;
 
@@ -49,8 +49,12 @@ internal static class JsonValues
     }
 
     /// <summary>Fills a plain public-field record by field name.</summary>
-    public static T ToRecord<T>(string json) where T : new()
-        => JsonSerializer.Deserialize<T>(json, RecordOptions) ?? new T();
+    [Game.Foundation.Hotfix.HotfixFront(nameof(ToRecord))]
+    public static T ToRecord<T>(string json) where T : new() => (T)ToRecord(json, typeof(T));
+
+    /// <summary>Fills a record of <paramref name="type"/> (which has a parameterless constructor) by field name.</summary>
+    public static object ToRecord(string json, Type type)
+        => JsonSerializer.Deserialize(json, type, RecordOptions) ?? Activator.CreateInstance(type)!;
 
     private static readonly JsonSerializerOptions RecordOptions = new()
     {

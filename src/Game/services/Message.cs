@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Game.Foundation;
 
 namespace Game.Services;
 
@@ -7,6 +8,7 @@ namespace Game.Services;
 /// "msg", "data" (an object, also kept as its compact text <see cref="dataStr"/>) and "errorMsg".
 /// A body that is not an object, or a "data" that is not one, throws: the handler ends there.
 /// </summary>
+[NoHotfix]
 public class Message
 {
     public int status;

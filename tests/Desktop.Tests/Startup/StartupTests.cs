@@ -55,6 +55,32 @@ public class StartupTests : IDisposable
     }
 
     [Fact]
+    public async Task The_first_run_guide_is_a_hub_panel_and_the_board_holds_its_controls_as_fields()
+    {
+        await using var f = await StartupFixture.StartAsync();
+        Assert.True(f.RunUntil(() => f.BoardIsUp && PanelManager.Instance?.gm?._guideView?.GameObject.ActiveInHierarchy == true), f.LogTail);
+
+        var hub = PanelManager.Instance!;
+        var gm = hub.gm!;
+        Assert.Same(gm._guideView, hub._guideView);
+        Assert.Same(gm._guideView!.GameObject, hub.PanelOf(PanelManager.PanelType.GuideView));
+        Assert.True(PanelManager._panelShow);
+        Assert.True(gm.isPauseGame);
+
+        // Scripts reach the board's red dots and lucky red packet control through the board's fields.
+        Assert.NotNull(gm._redDotControl);
+        Assert.NotNull(gm._luckHbControl);
+        Assert.Same(gm._redDotControl, RedDotControl.OfBoard());
+        Assert.Same(gm._luckHbControl, Game.Panels.LuckyHb.LuckHBControl.OfBoard());
+        Assert.Same(f.App, new Engine.Scene.SceneObject("AnyView").AddComponent<UIView>().mGameApp);
+
+        gm._guideView.ClickGuideView();
+        f.RunFor(0.3);
+        Assert.False(gm._guideView.GameObject.ActiveSelf);
+        Assert.Equal(1, Prefs.GetInt("Guide"));
+    }
+
+    [Fact]
     public async Task A_second_start_of_the_same_build_keeps_the_data_and_the_token_and_a_new_build_wipes_again()
     {
         using var data = TempFolder.Create("start");

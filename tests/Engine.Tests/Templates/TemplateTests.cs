@@ -33,7 +33,7 @@ public class TemplateTests
         public Sprite? Resolve(string name) => name == "Sprite.btn_02" ? new Sprite("btn_02", new Texture2D("atlas", 4, 4), new RectF(0, 0, 4, 4)) : null;
     }
 
-    private const string Json = """
+    internal const string Json = """
         {
           // a panel with a bar
           "name": "Panel",

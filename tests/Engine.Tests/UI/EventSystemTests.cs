@@ -62,6 +62,33 @@ public class EventSystemTests
         Assert.Empty(hits);
     }
 
+    private sealed class LeftHalfOnly : Component, ICanvasRaycastFilter
+    {
+        public bool IsRaycastLocationValid(Vector2 screenPoint, Engine.Rendering.Camera? eventCamera) => screenPoint.X < 270;
+    }
+
+    [Fact]
+    public void A_raycast_filter_lets_the_pointer_through_where_it_says_no()
+    {
+        var (f, back, front) = TwoOverlapping();
+        var filter = front.GameObject.AddComponent<LeftHalfOnly>();
+        var hits = new List<RaycastResult>();
+        UIRaycaster.RaycastAll(f.Driver.Kernel.Scene, UIFixture.ScreenOf(-20, 0), hits);
+        Assert.Equal(new[] { "Front", "Back" }, hits.Select(h => h.GameObject.Name));
+        UIRaycaster.RaycastAll(f.Driver.Kernel.Scene, UIFixture.ScreenOf(20, 0), hits);
+        Assert.Equal(new[] { "Back" }, hits.Select(h => h.GameObject.Name));
+
+        // a click there reaches the graphic below
+        Probe.Log.Clear();
+        back.GameObject.AddComponent<Probe>();
+        f.Click(UIFixture.ScreenOf(20, 0));
+        Assert.Contains("Back:click", Probe.Log);
+
+        filter.Enabled = false;
+        UIRaycaster.RaycastAll(f.Driver.Kernel.Scene, UIFixture.ScreenOf(20, 0), hits);
+        Assert.Equal("Front", hits[0].GameObject.Name);
+    }
+
     [Fact]
     public void Canvas_groups_clips_and_sorting_order_decide_what_is_hit()
     {

@@ -42,6 +42,10 @@ public class AssetBundleManager : Component, IUpdatable
     public LoadProgressHandler? onProgress;
     public AssetBundlePathResolver pathResolver;
     private AssetBundleDataReader _depInfoReader = new();
+
+    /// <summary>Whether an <see cref="Init(Stream, Action)"/> has read a file and so chosen the reader kind.</summary>
+    private bool _readerChosen;
+
     private Action? _initCallback;
 
     public AssetBundleManager()
@@ -173,6 +177,7 @@ public class AssetBundleManager : Component, IUpdatable
             var head = ReadHead(depStream);
             if (!head.StartsWith("ABD", StringComparison.Ordinal)) return false;
             _depInfoReader = head[3] == 'T' ? new AssetBundleDataReader() : new AssetBundleDataBinaryReader();
+            _readerChosen = true;
             depStream.Position = 0;
             _depInfoReader.Read(depStream);
             Log.Info("AssetBundleManager Init ab cnt :" + _depInfoReader.Count);
@@ -184,7 +189,7 @@ public class AssetBundleManager : Component, IUpdatable
     {
         using (depStream)
         {
-            if (depStream.Length > 4 && ReadHead(depStream).StartsWith("ABD", StringComparison.Ordinal))
+            if (_readerChosen && depStream.Length > 4 && ReadHead(depStream).StartsWith("ABD", StringComparison.Ordinal))
             {
                 depStream.Position = 0;
                 _depInfoReader.Read(depStream);

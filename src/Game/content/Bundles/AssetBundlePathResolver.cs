@@ -27,6 +27,9 @@ public class AssetBundlePathResolver
 
     public virtual string DependFileName => "dep.all";
 
+    /// <summary>Where the content build writes the bundles, relative to the build's output; nothing reads it.</summary>
+    public string BundleSavePath => "Content/" + BundleSaveDirName;
+
     public virtual string BundleCacheDir
     {
         get

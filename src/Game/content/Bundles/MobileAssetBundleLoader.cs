@@ -133,6 +133,21 @@ public class MobileAssetBundleLoader : AssetBundleLoader
         Complete();
     }
 
+    /// <summary>
+    /// The platform loaders' package load: the bundle is opened straight from the package by its path
+    /// form (on the desktop, the packaged folder), nothing is copied into the cache, and the load
+    /// completes also when no bundle came of it.
+    /// </summary>
+    protected IEnumerator LoadStraightFromPackage()
+    {
+        _assetBundleSourceFile = bundleManager.pathResolver.GetBundleSourceFile(bundleName!, false);
+        using var req = PackagedFile.ReadAsync(_assetBundleSourceFile);
+        yield return req;
+        if (req.Bytes == null) Log.Warning($"bundle {bundleName}: {req.Error}");
+        _bundle = req.Bytes == null ? null : Bundle.LoadFromMemory(req.Bytes, _assetBundleSourceFile);
+        Complete();
+    }
+
     public override void Complete()
     {
         if (bundleInfo == null)

@@ -8,6 +8,7 @@ namespace Ombrel.Bundles;
 /// credentials, no automatic decompression (the byte counts must be those on the wire), and the
 /// platform's standard certificate validation. Time-outs are the downloads' own.
 /// </summary>
+[Game.Foundation.NoHotfix]
 internal static class DownloadHttp
 {
     private static readonly object Gate = new();

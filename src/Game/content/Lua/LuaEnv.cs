@@ -88,6 +88,19 @@ public sealed class LuaEnv : IDisposable
     /// <summary>Makes <c>require</c> ask <paramref name="loader"/> after the loaders added before it.</summary>
     public void AddLoader(CustomLoader loader) => Guard(() => _addLoader.Call(new LoaderBridge(loader)));
 
+    /// <summary>Sets the global table <paramref name="tableName"/> to the types by plain name (scripts reach their static members and constructors).</summary>
+    public void SetTypeTable(string tableName, IEnumerable<Type> types)
+    {
+        // The binding's own importer makes the type objects; names come from code, not from scripts.
+        var text = new StringBuilder("local t = {}\n");
+        foreach (var asm in types.Select(t => t.Assembly.GetName().Name).Distinct())
+            text.Append("luanet.load_assembly('").Append(asm).Append("')\n");
+        foreach (var t in types)
+            text.Append("t['").Append(t.Name.Split('`')[0]).Append("'] = luanet.import_type('").Append(t.FullName).Append("')\n");
+        text.Append("return t");
+        _lua[tableName] = DoString(text.ToString(), "types")[0];
+    }
+
     /// <summary>Sets a global name to a .NET object (scripts call its public members).</summary>
     public void SetGlobal(string name, object? value) => _lua[name] = value;
 

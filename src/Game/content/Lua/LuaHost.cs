@@ -37,6 +37,7 @@ public sealed class LuaHost : MonoSingleton<LuaHost>, IUpdatable
 
         luaenv = new LuaEnv();
         LuaHotfix.Expose(luaenv);
+        luaenv.SetTypeTable("CS", ExampleGenConfig.Reachable());
         scriptEnv = luaenv.NewScriptTable();
         scriptEnv["self"] = this;
         luaenv.AddLoader(SignedLoader.Wrap(PUBLIC_KEY, OnlyModule("myHotfix", path, bytes)));

@@ -1,3 +1,4 @@
+using Engine.Scene;
 using Game.Gameplay;
 using Game.Panels;
 using Game.Services;
@@ -6,8 +7,7 @@ namespace Game.Foundation;
 
 /// <summary>
 /// What the board asks of the rest of the game once it is logged in: the next balls and reports go to
-/// the server client, panels to the hub, sounds to the music manager. The first-run guide stays the
-/// board's own, as offline.
+/// the server client, panels (the first-run guide among them) to the hub, sounds to the music manager.
 /// </summary>
 public sealed class ConnectedBoardServices : OfflineBoardServices
 {
@@ -40,6 +40,23 @@ public sealed class ConnectedBoardServices : OfflineBoardServices
     {
         if (Data != null) Data.OpenLuckyHbView();
         else base.OpenLuckHb();
+    }
+
+    /// <summary>
+    /// The first-run guide through the guide panel's opener, so the hub shows it (and counts a panel up).
+    /// The board carries its own guide, which the hub takes as its guide panel.
+    /// </summary>
+    public override void OpenGuideView()
+    {
+        var hub = PanelManager.Instance;
+        if (hub == null || Data == null)
+        {
+            base.OpenGuideView();
+            return;
+        }
+        var own = Gameplay.Game.Instance?._guideView;
+        if (!hub._guideView.IsAlive() && own.IsAlive()) hub._guideView = own;
+        Data.OpenGuideView();
     }
 
     public override void ShowImgPop(int index) => TipManager.Instance?.ShowImgPop(index);

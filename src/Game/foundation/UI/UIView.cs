@@ -1,6 +1,7 @@
 using Engine.Scene;
 using Engine.UI;
 using Game.Content.Lua;
+using Game.Foundation.Hotfix;
 using Game.Services;
 
 namespace Game.Foundation;
@@ -22,6 +23,8 @@ public class UIView : Component, ILuaScriptView
     public bool mIsActive { get; private set; }
 
     public RectTransform myTrans => _myTrans ??= (RectTransform)Transform;
+
+    public GameApplication? mGameApp => GameApplication.Instance;
 
     public GetJavaManager mJavaManager => GetJavaManager.GetInstance();
 
@@ -58,5 +61,9 @@ public class UIView : Component, ILuaScriptView
     public InputField? GetInputField(string childPath) => Get<InputField>(childPath);
     public RectTransform? GetRectTransform(string childPath) => GetChild(childPath) as RectTransform;
 
-    private T? Get<T>(string childPath) where T : class => GetChild(childPath)?.GameObject.GetComponent<T>();
+    [HotfixFront(nameof(GetComponentAt))]
+    private T? Get<T>(string childPath) where T : class => GetComponentAt(childPath, typeof(T)) as T;
+
+    /// <summary>The first component of <paramref name="type"/> on the child at the path, or none.</summary>
+    public Component? GetComponentAt(string childPath, Type type) => GetChild(childPath)?.GameObject.GetComponent(type);
 }

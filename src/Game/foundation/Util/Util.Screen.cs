@@ -27,9 +27,11 @@ public static partial class Util
     /// Whether the pointer is over a UI raycast target: false when nothing is hit, otherwise true unless the
     /// top-most hit's object carries <paramref name="tag"/>.
     /// </summary>
-    public static bool IsTouchUI(string tag)
+    public static bool IsTouchUI(string tag) => IsTouchUI(tag, _touchHits ??= new List<RaycastResult>());
+
+    /// <summary>The same, with the caller's result list.</summary>
+    public static bool IsTouchUI(string tag, List<RaycastResult> hits)
     {
-        var hits = _touchHits ??= new List<RaycastResult>();
         var pointer = Input.PointerPosition;
         var events = EventSystem.Current;
         if (events != null) events.RaycastAll(pointer, hits);

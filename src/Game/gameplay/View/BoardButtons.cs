@@ -65,6 +65,8 @@ internal static class BoardButtons
         dots._finalRedDotObj = Dot(view, made["BtnTotalTarget"], CellWidth - 4, 4);
         if (canvas.Find("TopBar/TicketsPill") is RectTransform tickets) dots._ticketRedDotObj = Dot(view, tickets, 8, 4);
         if (canvas.Find("TopBar/CashPill") is RectTransform cash) dots._cashRedDotObj = Dot(view, cash, 8, 4);
+        game._redDotControl = dots;
+        game._luckHbControl = holder.GameObject.GetComponentInChildren<Panels.LuckyHb.LuckHBControl>(includeInactive: true);
     }
 
     /// <summary>A rounded cream button with the icon on the left and a two-character caption.</summary>

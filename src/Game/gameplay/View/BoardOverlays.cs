@@ -48,6 +48,7 @@ internal static class BoardOverlays
 
         var spot = BoardUi.Fill(canvas, "Spotlight");
         driver.spotlightGraphic = spot.GameObject.AddComponent<SpotlightGraphic>();
+        driver.spotlightFilter = spot.GameObject.AddComponent<GuidanceEventPenetrate>();
         BoardUi.Shadowed(spot, "Words", 270, 600, 500, 60, "小球越过红线啦！", 38, Color.White, Color.FromHex("#00000080"));
         driver.spotlight = spot.GameObject;
         driver.spotlight.SetActive(false);

@@ -8,7 +8,7 @@ namespace Game.Gameplay.View;
 /// <summary>
 /// Keeps the board's canvas in step with the board each frame: interface texts over the world
 /// banners they label (shown while their banner is), the first-run guide while the board's guide
-/// is up, and the spotlight while the game-over mask is.
+/// is up, and the spotlight while the game-over mask is (its hole lets presses through to the board).
 /// </summary>
 public sealed class BoardViewDriver : Component, ILateUpdatable
 {
@@ -17,6 +17,7 @@ public sealed class BoardViewDriver : Component, ILateUpdatable
     public SceneObject? guide;
     public SceneObject? spotlight;
     public SpotlightGraphic? spotlightGraphic;
+    public GuidanceEventPenetrate? spotlightFilter;
     public Text? bannerText;
 
     private readonly List<(RectTransform Ui, Transform World, Vector3 Offset)> _followers = new();
@@ -57,12 +58,14 @@ public sealed class BoardViewDriver : Component, ILateUpdatable
         if (guide != null && guide.ActiveSelf != guideUp) guide.SetActive(guideUp);
 
         var mask = CircleGuidance.instance;
-        var masked = mask.IsAlive() && mask!.GameObject.ActiveInHierarchy;
+        var masked = mask.IsAlive() && mask!.GameObject.Kernel == GameObject.Kernel && mask.GameObject.ActiveInHierarchy;
         if (spotlight != null && spotlight.ActiveSelf != masked) spotlight.SetActive(masked);
-        if (masked && spotlightGraphic != null)
+        if (masked && spotlightGraphic != null && mask!.material != null)
         {
-            spotlightGraphic.center = mask!.center;
-            spotlightGraphic.radius = mask.currentRadius;
+            var c = mask.material.GetVector("_Center");
+            spotlightGraphic.center = GuidanceGeometry.CanvasToScreen(mask.maskCanvas, new Vector2(c.X, c.Y));
+            spotlightGraphic.radius = GuidanceGeometry.CanvasToScreenLength(mask.maskCanvas, mask.material.GetFloat("_Slider"));
+            if (spotlightFilter != null) spotlightFilter.targetImage = mask.target;
         }
     }
 }

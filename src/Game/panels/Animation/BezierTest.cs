@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Routines;
 using Engine.Scene;
+using Game.Foundation;
 
 namespace Game.Panels.Animation;
 
@@ -10,6 +11,7 @@ namespace Game.Panels.Animation;
 /// A developer aid: builds a curve through its own control points and, when A is pressed, moves
 /// its object along it one point every 0.02 s. The game does not use it.
 /// </summary>
+[NoHotfix]
 public class BezierTest : Component, IUpdatable
 {
     public List<Transform> wayPoints = new();

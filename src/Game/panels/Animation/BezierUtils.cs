@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Foundation;
 
 namespace Game.Panels.Animation;
 
@@ -6,6 +7,7 @@ namespace Game.Panels.Animation;
 /// Bezier curves by De Casteljau's construction. <c>t</c> is not clamped, so values outside
 /// 0..1 extrapolate along the curve.
 /// </summary>
+[NoHotfix]
 public static class BezierUtils
 {
     public static Vector3 BezierPoint(Vector3 p0, Vector3 p1, float t) => (1 - t) * p0 + t * p1;

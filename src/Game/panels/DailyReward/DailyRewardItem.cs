@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.Templates;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Foundation;
@@ -111,36 +110,5 @@ public class DailyRewardItem : Component, IItemBase<StageTaskItem>
         if (data == null) return;
         var amount = _amount;
         data.OpenCashViewFor(DataManager.BindType.DailyRewardView, amount);
-    }
-
-    /// <summary>The row's layout: 880 × 220 inside its 236 pitch, top edge at the row position.</summary>
-    public static Template RowTemplate()
-    {
-        const string ink = "#5A2E12FF";
-        var tb = TemplateBuilder.Rect("DailyRewardItem").Anchors(0.5f, 1, 0.5f, 1).Pivot(0.5f, 1).Size(880, 220)
-            .With("Image", ("color", "#FFE7C2FF"))
-            .With("DailyRewardItem",
-                ("_btnWithDrawImg", TemplateBuilder.Ref("BtnWithDraw", "Image")),
-                ("_btnTxt", TemplateBuilder.Ref("BtnWithDraw/Text", "Text")),
-                ("_sliderForImg", TemplateBuilder.Ref("Bar/Fill", "Image")),
-                ("_sliderValTxt", TemplateBuilder.Ref("Bar/Text", "Text")),
-                ("_MoneyCountTxt", TemplateBuilder.Ref("Money", "Text")),
-                ("_tipMoneyNumTxt", TemplateBuilder.Ref("Tip/Num", "Text")))
-            .Child(TemplateBuilder.Rect("Icon").At(-350, 10).Size(140, 140).With("Image", ("sprite", "Sprite.public_icon_cash_b"), ("raycastTarget", false)))
-            .Child(TemplateBuilder.Rect("Money").At(-350, -80).Size(200, 56)
-                .With("Text", ("text", "0元"), ("fontSize", 44), ("color", "#F23B2FFF"), ("alignment", "MiddleCenter")))
-            .Child(TemplateBuilder.Rect("Tip").At(-10, 50).Size(460, 56)
-                .With("Text", ("text", "看视频可提现"), ("fontSize", 40), ("color", ink), ("alignment", "MiddleLeft"))
-                .Child(TemplateBuilder.Rect("Num").At(130, 0).Size(200, 56)
-                    .With("Text", ("text", "0元"), ("fontSize", 40), ("color", "#F23B2FFF"), ("alignment", "MiddleLeft"))))
-            .Child(TemplateBuilder.Rect("Bar").At(-10, -40).Size(460, 40).With("Image", ("sprite", "Sprite.progress_bg"), ("imageType", "Sliced"))
-                .Child(TemplateBuilder.Rect("Fill").Stretch().With("Image", ("sprite", "Sprite.progress_fill"), ("imageType", "Filled"), ("fillMethod", "Horizontal"), ("fillAmount", 0f)))
-                .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", "0%"), ("fontSize", 30), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))
-                    .With("Outline", ("effectColor", "#8A4A20FF"), ("effectDistance", new[] { 4, -4 }))))
-            .Child(TemplateBuilder.Rect("BtnWithDraw").At(320, 0).Size(210, 100)
-                .With("Image", ("sprite", "Sprite.btn_02"))
-                .With("Button", ("target", TemplateBuilder.Ref("BtnWithDraw", "Image")), ("onClick", TemplateBuilder.Call("", "DailyRewardItem", "ClickBtnWithDraw")))
-                .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", "提 现"), ("fontSize", 44), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))));
-        return tb.ToTemplate();
     }
 }

@@ -23,7 +23,7 @@ public class DailyRewardView : UIView
     public SceneObject? _redDotObj;
     public LoopAnim? _btnAdAnitor;
     public Image? _btnImg;
-    public ITemplate? _rowTemplate;
+    public SceneObject? _rowTemplate;
     public string _type = "";
     public int _ticket;
     public int _box_status;
@@ -106,7 +106,7 @@ public class DailyRewardView : UIView
     public void SpawnItem()
     {
         if (content == null) return;
-        _rowTemplate ??= DailyRewardItem.RowTemplate();
+        if (!_rowTemplate.IsAlive()) _rowTemplate = RowSpawner.HiddenRow(this, "Item/DailyRewardItem");
         RowSpawner.Spawn(this, content, items, dailyItems, _rowTemplate, s => s.task_id);
     }
 

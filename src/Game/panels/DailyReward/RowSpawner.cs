@@ -2,15 +2,17 @@ using System.Numerics;
 using Engine.Resources;
 using Engine.Scene;
 using Engine.Storage;
+using Engine.Templates;
 using Engine.UI;
 using Game.Foundation;
 
 namespace Game.Panels.DailyReward;
 
 /// <summary>
-/// The row procedure of the daily-reward and daily-task lists: rows are made on the first filling that
-/// needs them, 236 apart, and reused by index afterwards (never removed). The very first long list
-/// shows seven rows at once and the rest 1.5 s later; "MainBFresh" remembers that this happened.
+/// The row procedure of the daily-reward and daily-task lists: rows are copies of the panel's row,
+/// made on the first filling that needs them, 236 apart, and reused by index afterwards (never
+/// removed). The very first long list shows seven rows at once and the rest 1.5 s later;
+/// "MainBFresh" remembers that this happened.
 /// </summary>
 public static class RowSpawner
 {
@@ -23,8 +25,17 @@ public static class RowSpawner
     /// Draws <paramref name="items"/> into <paramref name="rows"/> under <paramref name="content"/>;
     /// <paramref name="owner"/> gets the delayed "FreshContent" call.
     /// </summary>
-    public static void Spawn<T, K>(Component owner, RectTransform content, List<T> items, List<K> rows, ITemplate? template, Func<T, int> id)
+    [Foundation.Hotfix.HotfixFront(nameof(Spawn))]
+    public static void Spawn<T, K>(Component owner, RectTransform content, List<T> items, List<K> rows, SceneObject? template, Func<T, int> id)
         where K : Component, IItemBase<T>
+        => Spawn(owner, content, items, rows, template, typeof(K), item => id((T)item!), (row, item) => ((K)row).InitInfo((T)item!));
+
+    /// <summary>
+    /// The work of the typed form: rows are components of <paramref name="rowType"/>, each record goes
+    /// into its row through <paramref name="init"/>.
+    /// </summary>
+    public static void Spawn(Component owner, RectTransform content, System.Collections.IList items, System.Collections.IList rows,
+        SceneObject? template, Type rowType, Func<object?, int> id, Action<Component, object?> init)
     {
         var n = items.Count;
         for (var i = 0; i < n; i++)
@@ -32,11 +43,11 @@ public static class RowSpawner
             content.SizeDelta = new Vector2(0, n * Pitch);
             if (i >= rows.Count)
             {
-                var row = MakeRow<K>(content, template, i, id(items[i]));
+                var row = MakeRow(content, template, i, id(items[i]), rowType);
                 if (row == null) return;
                 rows.Add(row);
             }
-            rows[i].InitInfo(items[i]);
+            init((Component)rows[i]!, items[i]);
         }
         if (Prefs.HasKey(FreshKey))
         {
@@ -53,6 +64,24 @@ public static class RowSpawner
         content.LocalPosition = Vector3.Zero;
     }
 
+    /// <summary>
+    /// The row every new row copies: the packaged row template at <paramref name="path"/>, made once
+    /// as a hidden child of the panel; none (and an error line) when it does not ship.
+    /// </summary>
+    public static SceneObject? HiddenRow(Component panel, string path)
+    {
+        PackagedTemplateProvider.EnsureInstalled();
+        var template = Engine.Resources.Resources.Load<ITemplate>(path);
+        if (template == null)
+        {
+            Util.LogError("no row template " + path);
+            return null;
+        }
+        var row = template.Instantiate(panel.Transform);
+        row.SetActive(false);
+        return row;
+    }
+
     /// <summary>Shows the rows past the first seven and remembers that the long list was shown once.</summary>
     public static void Fresh(RectTransform? content)
     {
@@ -63,20 +92,21 @@ public static class RowSpawner
         Prefs.SetString(FreshKey, FreshValue);
     }
 
-    private static K? MakeRow<K>(RectTransform content, ITemplate? template, int index, int id) where K : Component
+    private static Component? MakeRow(RectTransform content, SceneObject? template, int index, int id, Type rowType)
     {
         if (template == null)
         {
-            Util.LogError("no row template for " + typeof(K).Name);
+            Util.LogError("no row template for " + rowType.Name);
             return null;
         }
-        var obj = template.Instantiate(content);
+        var obj = SceneObjectCloner.Clone(template, content);
+        obj.SetActive(true);
         obj.Name = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         obj.Transform.SetParent(content, false);
         obj.Transform.LocalPosition = new Vector3(0, -Pitch * index, 0);
         obj.Transform.LocalScale = Vector3.One;
-        var row = obj.GetComponent<K>();
-        if (row == null) Util.LogError("the row template carries no " + typeof(K).Name);
+        var row = obj.GetComponent(rowType);
+        if (row == null) Util.LogError("the row template carries no " + rowType.Name);
         return row;
     }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Scene;
 using Engine.Storage;
-using Engine.Templates;
 using Engine.UI;
 using Game.Foundation;
 using Game.Panels.SignIn;
@@ -116,32 +115,4 @@ public class DailyTaskItem : Component, IItemBase<DailyTaskItemUse_Condition>
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The row's layout: 880 × 220 inside its 236 pitch, top edge at the row position.</summary>
-    public static Template RowTemplate()
-    {
-        const string ink = "#5A2E12FF";
-        var tb = TemplateBuilder.Rect("DailyTaskItem").Anchors(0.5f, 1, 0.5f, 1).Pivot(0.5f, 1).Size(880, 220)
-            .With("Image", ("color", "#FFE7C2FF"))
-            .With("DailyTaskItem",
-                ("_sliderForImg", TemplateBuilder.Ref("Bar/Fill", "Image")),
-                ("_sliderValTxt", TemplateBuilder.Ref("Bar/Text", "Text")),
-                ("_tipTxt", TemplateBuilder.Ref("Tip", "Text")),
-                ("_btnImg", TemplateBuilder.Ref("Btn", "Image")),
-                ("_btnTxt", TemplateBuilder.Ref("Btn/Text", "Text")),
-                ("_btnSignTxt", TemplateBuilder.Ref("Progress/Text", "Text")))
-            .Child(TemplateBuilder.Rect("Tip").At(-120, 55).Size(600, 60)
-                .With("Text", ("text", ""), ("fontSize", 44), ("color", ink), ("alignment", "MiddleLeft")))
-            .Child(TemplateBuilder.Rect("Bar").At(-190, -20).Size(460, 40).With("Image", ("sprite", "Sprite.progress_bg"), ("imageType", "Sliced"))
-                .Child(TemplateBuilder.Rect("Fill").Stretch().With("Image", ("sprite", "Sprite.progress_fill"), ("imageType", "Filled"), ("fillMethod", "Horizontal"), ("fillAmount", 0f)))
-                .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", "0/0"), ("fontSize", 30), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))
-                    .With("Outline", ("effectColor", "#8A4A20FF"), ("effectDistance", new[] { 4, -4 }))))
-            .Child(TemplateBuilder.Rect("Progress").At(-160, -80).Size(520, 50).With("Image", ("color", "#B81E1EFF"))
-                .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", ""), ("fontSize", 34), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))))
-            .Child(TemplateBuilder.Rect("Btn").At(305, -10).Size(230, 100)
-                .With("Image", ("sprite", "Sprite.btn_02"))
-                .With("Button", ("target", TemplateBuilder.Ref("Btn", "Image")), ("onClick", TemplateBuilder.Call("", "DailyTaskItem", "ClickWithDraw")))
-                .Child(TemplateBuilder.Rect("Text").Stretch().With("Text", ("text", "前 往"), ("fontSize", 44), ("color", "#FFFFFFFF"), ("alignment", "MiddleCenter"))));
-        return tb.ToTemplate();
-    }
 }

@@ -35,7 +35,7 @@ public class DailyTaskView : UIView, IUpdatable
     public bool isCheck;
     public float _sliderValue;
     public List<DailyTaskItem> taskItems = new();
-    public ITemplate? _rowTemplate;
+    public SceneObject? _rowTemplate;
     public bool isChangeSlider = true;
     public ITween? sliderTween;
     public Routine? _headIconCor;
@@ -105,7 +105,7 @@ public class DailyTaskView : UIView, IUpdatable
     public void SpawnItem()
     {
         if (content == null) return;
-        _rowTemplate ??= DailyTaskItem.RowTemplate();
+        if (!_rowTemplate.IsAlive()) _rowTemplate = RowSpawner.HiddenRow(this, "Item/DailyTaskItem");
         RowSpawner.Spawn(this, content, items, taskItems, _rowTemplate, t => t.task_id);
     }
 

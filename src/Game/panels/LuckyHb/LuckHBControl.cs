@@ -32,6 +32,8 @@ public class LuckHBControl : Component, IUpdatable
     /// <summary>The control on the board the hub holds, or none.</summary>
     public static LuckHBControl? OfBoard()
     {
+        var game = PanelManager.Instance?.gm ?? Gameplay.Game.Instance;
+        if (game.IsAlive() && game!._luckHbControl.IsAlive()) return game._luckHbControl;
         var board = PanelManager.Instance?._gameManagerObj;
         if (board.IsAlive())
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Scene;
+using Game.Foundation;
 
 namespace Game.Panels.Settings;
 
@@ -9,6 +10,7 @@ namespace Game.Panels.Settings;
 /// about Y, so it is drawn as the width shrinking with its cosine; <see cref="angle"/> keeps the
 /// Euler angles (the template may give the starting Y).
 /// </summary>
+[NoHotfix]
 public class Rotate : Component, IUpdatable
 {
     public const float DegreesPerSecond = 100f;

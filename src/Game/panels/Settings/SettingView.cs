@@ -17,6 +17,14 @@ public class SettingView : UIView
     public Image? _headIconImg;
     public Routine? _headIconCor;
 
+    /// <summary>The agreements panel travels inside this one; the hub's slot for it is filled here.</summary>
+    public override void OnCreate()
+    {
+        var hub = PanelManager.Instance;
+        var protocol = GameObject.GetComponentInChildren<ProtocolView>(true);
+        if (hub != null && protocol != null && !hub._protocolViewObj.IsAlive()) hub._protocolViewObj = protocol.GameObject;
+    }
+
     protected override void OnEnable()
     {
         var data = DataManager.Instance;

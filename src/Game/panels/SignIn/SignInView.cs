@@ -298,9 +298,12 @@ public class SignInView : UIView
         return null;
     }
 
-    private static List<T> MapList<T>(object? array)
+    [Game.Foundation.Hotfix.HotfixFront(nameof(MapList))]
+    private static List<T> MapList<T>(object? array) => (List<T>)MapList(array, typeof(List<T>));
+
+    private static object MapList(object? array, Type listType)
     {
         if (array is not JsonArray) throw new FormatException("expected a JSON array");
-        return JsonMapper.ToObject<List<T>>(Json.Serialize(array)) ?? new List<T>();
+        return JsonMapper.ToObject(Json.Serialize(array), listType) ?? Activator.CreateInstance(listType)!;
     }
 }

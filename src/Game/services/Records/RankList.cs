@@ -1,6 +1,9 @@
+using Game.Foundation.Hotfix;
+
 namespace Game.Services;
 
 /// <summary>One ranking row. Filled from JSON by field name.</summary>
+[HotfixConstructorOnly]
 public class RankList
 {
     public int uid;

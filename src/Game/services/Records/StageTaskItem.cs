@@ -1,6 +1,9 @@
+using Game.Foundation.Hotfix;
+
 namespace Game.Services;
 
 /// <summary>One stage of the daily reward. Filled from JSON by field name.</summary>
+[HotfixConstructorOnly]
 public class StageTaskItem
 {
     public int stage_id;

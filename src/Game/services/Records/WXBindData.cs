@@ -1,6 +1,9 @@
+using Game.Foundation.Hotfix;
+
 namespace Game.Services;
 
 /// <summary>The account of a WeChat binding. Filled from JSON by field name.</summary>
+[HotfixConstructorOnly]
 public class WXBindData
 {
     public string token = "";

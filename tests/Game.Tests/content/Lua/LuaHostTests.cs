@@ -60,6 +60,23 @@ public sealed class LuaHostTests : IDisposable
     }
 
     [Fact]
+    public void The_hot_fix_reaches_the_listed_types_through_the_table_CS()
+    {
+        var host = Fix("""
+            local v = CS.Vector3(1, 2, 3)
+            made = v.Y
+            hasGame = CS.Game ~= nil
+            hasData = CS.DataManager ~= nil
+            """);
+        Assert.True(host.scriptEnv!["made"] != null, string.Join("\n", _log.Entries.Select(e => e.Message)));
+        Assert.Equal(2.0, Convert.ToDouble(host.scriptEnv["made"]));
+        Assert.Equal(true, host.scriptEnv["hasGame"]);
+        Assert.Equal(true, host.scriptEnv["hasData"]);
+        var names = ((NLua.LuaTable)host.luaenv!.Global["CS"]).Keys.Cast<object>().Select(k => (string)k).ToHashSet();
+        Assert.All(ExampleGenConfig.Reachable(), t => Assert.Contains(t.Name.Split('`')[0], names));
+    }
+
+    [Fact]
     public void A_hot_fixed_per_frame_callback_runs_the_Lua_function_instead_of_its_body()
     {
         var spinner = new SceneObject("spin").AddComponent<HotfixSpinner>();

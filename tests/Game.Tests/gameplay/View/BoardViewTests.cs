@@ -9,7 +9,7 @@ namespace Game.Tests.Gameplay.View;
 public class BoardViewTests
 {
     /// <summary>Stand-in atlas: every sprite is a 160-pixel square at 100 pixels per unit, named as asked.</summary>
-    private static Sprite? FakeAtlas(string name)
+    internal static Sprite? FakeAtlas(string name)
         => name.StartsWith("Sprite.", StringComparison.Ordinal)
             ? new Sprite(name["Sprite.".Length..], new Texture2D(name, 160, 160), new RectF(0, 0, 160, 160))
             : null;

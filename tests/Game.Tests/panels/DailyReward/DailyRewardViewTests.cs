@@ -17,6 +17,7 @@ public class DailyRewardViewTests
         public Fixture()
         {
             ShippedPanel.Use(Rig);
+            PanelTemplate.ShipItems("Item/DailyRewardItem");
             Rig.Data.OpenDailyRewardView();
             Rig.Sent.Clear();
             View = Rig.Hub._dailyRewardView!;
@@ -35,8 +36,8 @@ public class DailyRewardViewTests
     [Fact]
     public void TheFirstLongList_ShowsSevenRowsThenTheRest_AndAfterThatBothListsShowAllAtOnce()
     {
-        ShippedPanel.AssertValid("DailyRewardView");
         using var f = new Fixture();
+        ShippedPanel.AssertValid("DailyRewardView");
         f.View.SetDailyRewardData($$"""{"task":{{Stages(10)}}}""");
 
         var rows = f.View.content!;
@@ -50,6 +51,7 @@ public class DailyRewardViewTests
         Assert.All(Enumerable.Range(0, 10), i => Assert.True(rows.GetChild(i).GameObject.ActiveSelf));
         Assert.Equal("MainBPelto", Prefs.GetString("MainBFresh", ""));
 
+        PanelTemplate.ShipItems("Item/DailyTaskItem");
         var task = ShippedPanel.Make("DailyTaskView").GetComponent<DailyTaskView>()!;
         task.SetDailyTaskData("""{"use_condition":[""" + string.Join(",", Enumerable.Range(1, 9).Select(i => $$"""{"task_id":{{i}},"type":"sign","num":1,"progress":10,"user_num":0,"status":1}""")) + "]}");
         Assert.All(Enumerable.Range(0, 9), i => Assert.True(task.content!.GetChild(i).GameObject.ActiveSelf));
@@ -99,6 +101,22 @@ public class DailyRewardViewTests
         f.Row(0).ClickBtnWithDraw();
         Assert.True(f.Rig.Hub._cashView!.GameObject.ActiveSelf);
         Assert.Equal(DataManager.BindType.DailyRewardView, f.Rig.Data._bingType);
+    }
+
+    [Fact]
+    public void Rows_are_copies_of_the_panels_hidden_row_and_each_button_presses_its_own_row()
+    {
+        using var f = new Fixture();
+        f.View.SetDailyRewardData($$"""{"task":{{Stages(3)}}}""");
+        var template = f.View._rowTemplate!;
+        Assert.False(template.ActiveSelf);
+        Assert.Same(f.View.Transform, template.Transform.Parent);
+        Assert.Equal(3, f.View.content!.ChildCount);
+        Assert.All(f.View.dailyItems, r => Assert.NotSame(template, r.GameObject));
+        Assert.All(f.View.dailyItems, r => Assert.Same(r.Transform.Find("Money")!.GameObject.GetComponent<Engine.UI.Text>(), r._MoneyCountTxt));
+
+        f.Row(1).Transform.Find("BtnWithDraw")!.GameObject.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.Equal(2, f.View.GetClickTask_id());
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public class DailyTaskViewTests
         public Fixture()
         {
             ShippedPanel.Use(Rig);
+            PanelTemplate.ShipItems("Item/DailyTaskItem");
             Rig.Data.OpenDailyTaskView();
             Rig.Sent.Clear();
             View = Rig.Hub._dailyTaskView!;

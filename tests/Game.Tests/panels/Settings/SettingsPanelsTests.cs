@@ -44,6 +44,16 @@ public class SettingsPanelsTests : IDisposable
     }
 
     [Fact]
+    public void TheAgreementsPanelTheSettingsCarryBecomesTheHubsAgreementsPanel()
+    {
+        Assert.Null(_rig.Hub._protocolViewObj);
+        var view = PanelTemplate.Make<SettingView>("SettingView");
+        var protocol = view.GameObject.GetComponentInChildren<ProtocolView>(true)!;
+        Assert.Same(protocol.GameObject, _rig.Hub._protocolViewObj);
+        Assert.Same(protocol.GameObject, _rig.Hub.PanelOf(Game.Panels.PanelManager.PanelType.ProtocolView));
+    }
+
+    [Fact]
     public void TheAgreementButtonsShowOneTextScrolledToTheTop()
     {
         var view = PanelTemplate.Make<SettingView>("SettingView");

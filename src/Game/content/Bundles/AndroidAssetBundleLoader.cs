@@ -1,0 +1,11 @@
+using System.Collections;
+using Game.Foundation;
+
+namespace Ombrel.Bundles;
+
+/// <summary>A loader that opens a bundle missing from the cache straight from the package, without caching it.</summary>
+[NoHotfix]
+public class AndroidAssetBundleLoader : MobileAssetBundleLoader
+{
+    protected override IEnumerator LoadFromPackage() => LoadStraightFromPackage();
+}
