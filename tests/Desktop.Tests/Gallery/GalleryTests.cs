@@ -26,6 +26,7 @@ public class GalleryTests
         tour.Walk();
 
         Assert.Empty(tour.Missing);
+        Assert.Empty(tour.NotModal);
         // The start-up's own first frames are looked at, not checked here.
         foreach (var file in camera.Saved.Where(p => !Path.GetFileName(p).StartsWith("00-", StringComparison.Ordinal)))
         {

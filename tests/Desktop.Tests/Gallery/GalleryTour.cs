@@ -1,4 +1,6 @@
+using System.Numerics;
 using Desktop.Tests.Startup;
+using Engine.UI;
 using Game.Panels;
 using Game.Panels.Settings;
 using Game.Services;
@@ -23,6 +25,9 @@ internal sealed class GalleryTour
 
     /// <summary>Screens that did not come up in time (their pictures are taken anyway).</summary>
     public List<string> Missing { get; } = new();
+
+    /// <summary>Panels with a point where a tap would pass through to the board.</summary>
+    public List<string> NotModal { get; } = new();
 
     private PanelManager Hub => PanelManager.Instance!;
     private DataManager Data => DataManager.Instance!;
@@ -133,6 +138,19 @@ internal sealed class GalleryTour
         Expect(name, _f.RunUntil(() => Hub.PanelOf(type)?.ActiveInHierarchy == true, 10));
         Settle(1.5f);
         Shoot(name);
+        CheckModal(name);
+    }
+
+    /// <summary>A shown panel takes every tap: some raycast target of the interface lies under each point of the screen.</summary>
+    private void CheckModal(string name)
+    {
+        var hits = new List<RaycastResult>();
+        for (var y = 10; y < 960; y += 30)
+        for (var x = 10; x < 540; x += 30)
+        {
+            UIRaycaster.RaycastAll(_f.Driver.Kernel.Scene, new Vector2(x, y), hits);
+            if (hits.Count == 0) { NotModal.Add($"{name} at ({x}, {y})"); return; }
+        }
     }
 
     private void HideEveryPanel()
