@@ -62,6 +62,9 @@ internal sealed class GalleryTour
 
         Panels();
 
+        Advert("31-advert-rewarded", "RewardAdShow", null);
+        Advert("32-advert-interstitial", "IntersAdShow", Data.OpenLotteryView);
+
         HideEveryPanel();
         Board.OnGameOver();
         Expect("game over", _f.RunUntil(() => Hub.PanelOf(PanelType.GameOverView)?.ActiveInHierarchy == true));
@@ -124,6 +127,28 @@ internal sealed class GalleryTour
             Protocol()?.OpenYinSiViewScroll();
         }));
         Panel("30-lucky-red-packet", PanelType.LuckyHbView, () => Data.GetLuckyHbViewObj(() => Hub.Show(PanelType.LuckyHbView, true)));
+    }
+
+    /// <summary>The stand-in host's advert, 1.5 s into its count-down, over the board or a panel.</summary>
+    private void Advert(string name, string call, Action? under)
+    {
+        HideEveryPanel();
+        under?.Invoke();
+        Settle(1f);
+        var overlay = Desktop.Host.AdvertOverlay.Create(_f.Host);
+        _f.Host.AdvertSeconds = 3;
+        _f.Host.Call(call, "gallery");
+        for (var i = 0; i < (int)(1.5f / _f.Driver.FrameDelta); i++)
+        {
+            _f.Driver.Step();
+            _f.Host.Update(_f.Driver.FrameDelta);
+        }
+        Expect(name, overlay.IsShown);
+        Shoot(name);
+        _f.Host.CloseAdvert();
+        _f.Host.AdvertSeconds = 0;
+        Engine.Scene.SceneObject.Destroy(overlay.GameObject);
+        Settle(0.5f);
     }
 
     private ProtocolView? Protocol()
