@@ -27,8 +27,7 @@ public class GalleryTests
 
         Assert.Empty(tour.Missing);
         Assert.Empty(tour.NotModal);
-        // The start-up's own first frames are looked at, not checked here.
-        foreach (var file in camera.Saved.Where(p => !Path.GetFileName(p).StartsWith("00-", StringComparison.Ordinal)))
+        foreach (var file in camera.Saved)
         {
             var colours = DistinctColours(file);
             Assert.True(colours > 30, $"{Path.GetFileName(file)} is nearly blank ({colours} colours)");

@@ -42,6 +42,7 @@ internal sealed class GalleryTour
         Shoot("01-loading");
         var full = _f.RunUntil(() => _f.BoardIsUp || Hub._loadingObj?.progMask?.FillAmount >= 1f);
         Expect("loading bar full", full && !_f.BoardIsUp);
+        _f.Driver.Step();
         Shoot("02-loading-full");
         Expect("board", _f.RunUntil(() => _f.BoardIsUp));
         Settle(1f);

@@ -41,7 +41,12 @@ public class HotUpdate : Component, IUpdatable
     public void Update()
     {
         if (isUnzip && progMask != null && totalCount > 0) progMask.FillAmount = doneCount / totalCount;
+        // The label under the bar reads the bar's fill, except while a download writes its own text.
+        if (web == null && progTxt != null && progMask != null) progTxt.Value = Percent(progMask.FillAmount);
     }
+
+    internal static string Percent(float fill)
+        => ((int)MathF.Round(Math.Clamp(fill, 0f, 1f) * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     public void UpgradeInfo()
     {
