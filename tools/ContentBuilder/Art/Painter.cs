@@ -253,6 +253,13 @@ internal sealed partial class Painter
     }
 
     /// <summary>A panel card: a cream body with a gold rim and a red header band.</summary>
+    /// <summary>The red header band of <see cref="Panel"/> as fractions of the picture's height from its top.</summary>
+    public static (float Top, float Bottom) PanelHeader(int w, int h)
+    {
+        var top = w * 0.03f * 1.5f;
+        return (top / h, (top + h * 0.14f) / h);
+    }
+
     public void Panel(SKCanvas c, int w, int h)
     {
         float m = w * 0.03f, rad = w * 0.07f;
