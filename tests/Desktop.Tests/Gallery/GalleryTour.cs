@@ -100,6 +100,9 @@ internal sealed class GalleryTour
     private void Panels()
     {
         Panel("10-sign-in", PanelType.SignInPanel, Data.OpenSignInView);
+        Hub._signInView?.ClickBtnSignIn();
+        Settle(1.5f);
+        Panel("10b-sign-in-signed", PanelType.SignInPanel, Data.OpenSignInView);
         Panel("11-lottery", PanelType.LotteryView, Data.OpenLotteryView);
         Panel("12-daily-task", PanelType.DailyTaskView, Data.OpenDailyTaskView);
         Panel("13-daily-reward", PanelType.DailyRewardView, Data.OpenDailyRewardView);
