@@ -256,8 +256,15 @@ internal sealed partial class Painter
     /// <summary>The red header band of <see cref="Panel"/> as fractions of the picture's height from its top.</summary>
     public static (float Top, float Bottom) PanelHeader(int w, int h)
     {
-        var top = w * 0.03f * 1.5f;
-        return (top / h, (top + h * 0.14f) / h);
+        var top = PanelInset(w, h).Top;
+        return (top, top + 0.14f);
+    }
+
+    /// <summary>Where the cream inside of <see cref="Panel"/> begins, as fractions of the picture's width (sides) and height.</summary>
+    public static (float Side, float Top, float Bottom) PanelInset(int w, int h)
+    {
+        var m = w * 0.03f;
+        return (m * 1.5f / w, m * 1.5f / h, m * 1.9f / h);
     }
 
     public void Panel(SKCanvas c, int w, int h)
