@@ -10,7 +10,7 @@ namespace Desktop.Tests.Gallery;
 
 /// <summary>
 /// Walks the started game through its screens: loading, the first-run guide, the board empty, with
-/// balls, merging and over, then every panel alone over the board, and saves each as a picture.
+/// balls, merging and over, every panel alone over the board and the two kinds of advert, and saves each as a picture.
 /// </summary>
 internal sealed class GalleryTour
 {
@@ -49,7 +49,7 @@ internal sealed class GalleryTour
         Shoot("03-how-to-play");
         Tap(270, 610);
         Settle(0.4f);
-        Shoot("04-level-target");
+        Shoot("04-after-how-to-play");
         Settle(3f);
         Shoot("05-start-panel");
 
