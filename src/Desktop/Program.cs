@@ -109,6 +109,7 @@ internal static class Program
         {
             GameWiring.Install();
             StartupScene.Build(settings.AppBuild, settings.ReceiverObjectName);
+            AdvertOverlay.Create(host);
             if (StartupProbe.Requested) new Engine.Scene.SceneObject("StartupProbe").AddComponent<StartupProbe>();
             var window = new GameWindow(kernel, WindowSettings.FromEnvironment(), frame, host.Update);
             window.Run(Game.GameInfo.Title);

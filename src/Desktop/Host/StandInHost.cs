@@ -96,7 +96,13 @@ public sealed class StandInHost : IHostObject
 
     private void StartAdvert(string kind, string placement)
     {
-        var ad = new AdvertState { Kind = kind, Placement = placement, SecondsLeft = AdvertSeconds };
+        // One advert at a time: a second one asked for while one plays fails, so the playing one keeps its answer.
+        if (CurrentAdvert != null)
+        {
+            Send("AdPlayFailed", AdJson(kind, "another advert is playing", 0));
+            return;
+        }
+        var ad = new AdvertState { Kind = kind, Placement = placement, SecondsLeft = AdvertSeconds, Seconds = AdvertSeconds };
         CurrentAdvert = ad;
         var outcome = kind == "RewardAd" ? RewardOutcome : InterstitialOutcome;
         if (outcome == AdvertOutcome.Fail) { Finish(ad, outcome); return; }

@@ -38,7 +38,8 @@ internal sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         var target = Raylib.LoadRenderTexture(WindowSettings.LogicalWidth, WindowSettings.LogicalHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        _kernel.Input.Source = ScriptedInput.Wrap(new RaylibInput(_letterbox));
+        using var mouse = new RaylibInput(_letterbox);
+        _kernel.Input.Source = ScriptedInput.Wrap(mouse);
 
         var frames = 0;
         try

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Scene;
 
 namespace Engine.UI;
 
@@ -7,6 +8,27 @@ namespace Engine.UI;
 public static class RectTransformUtility
 {
     /// <summary>A screen point (pixels, y down) in the rect's local space; false when the rect's plane is degenerate.</summary>
+    /// <summary>A new rect that fills its parent.</summary>
+    public static RectTransform CreateFilling(string name, Transform parent)
+    {
+        var rt = (RectTransform)RectTransform.Create(name, parent).Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        return rt;
+    }
+
+    /// <summary>A new rect of a size, centred at a point measured in pixels from its parent's top-left corner (y down).</summary>
+    public static RectTransform CreateAt(string name, Transform parent, Vector2 centre, Vector2 size)
+    {
+        var rt = (RectTransform)RectTransform.Create(name, parent).Transform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = new Vector2(centre.X, -centre.Y);
+        return rt;
+    }
+
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector2 localPoint)
     {
         rect.EnsureLayout();

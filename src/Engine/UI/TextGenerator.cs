@@ -6,7 +6,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// Lays text out in a rect with the current <see cref="FontMetrics"/>: rich-text colour and size tags,
-/// explicit and word wrapping (wide CJK characters break anywhere), alignment, line spacing, vertical
+/// explicit and word wrapping (wide CJK characters break anywhere, but no line starts with closing
+/// punctuation or ends with opening punctuation), alignment, line spacing, vertical
 /// truncation and best fit. Character positions are top-left corners in the rect's local space (y up).
 /// </summary>
 public static class TextGenerator
@@ -70,20 +71,35 @@ public static class TextGenerator
             var wide = HeadlessFontMetrics.IsWide(g.C);
             if (wrap && i > start && g.C != ' ' && width + adv > s.Rect.Width + 0.01f)
             {
-                var cut = wide || lastBreak <= start ? i : lastBreak;
+                // Before a wide character, unless that would start the line with closing punctuation; else at the last break.
+                var cut = (wide && CanBreakBefore(glyphs, i)) || lastBreak <= start ? i : lastBreak;
                 lines.Add((start, cut));
                 widest = MathF.Max(widest, cut == i ? width : widthAtBreak);
                 width = cut == i ? 0 : width - widthAtBreak;
                 start = cut;
                 lastBreak = -1;
             }
-            if (wide && i > start) { lastBreak = i; widthAtBreak = width; }
+            if (wide && i > start && CanBreakBefore(glyphs, i)) { lastBreak = i; widthAtBreak = width; }
             width += adv;
-            if (g.C == ' ' || wide) { lastBreak = i + 1; widthAtBreak = width; }
+            if (g.C == ' ' || (wide && CanBreakBefore(glyphs, i + 1))) { lastBreak = i + 1; widthAtBreak = width; }
         }
         if (start < glyphs.Count || lines.Count == 0 || glyphs[^1].C == '\n') lines.Add((start, glyphs.Count));
         widest = MathF.Max(widest, width);
         return lines;
+    }
+
+    /// <summary>Punctuation that never starts a line ("、" "。" closing brackets ...).</summary>
+    private const string NoLineStart = "、。，．：；？！）］｝〕〉》」』】〗〙〟’”…‥・·%,.:;?!)]}";
+
+    /// <summary>Punctuation that never ends a line (opening brackets and quotes).</summary>
+    private const string NoLineEnd = "（［｛〔〈《「『【〖〘〝‘“([{";
+
+    /// <summary>Whether a line may begin at glyph <paramref name="i"/> (the end of the text always may).</summary>
+    private static bool CanBreakBefore(List<Glyph> glyphs, int i)
+    {
+        if (i >= glyphs.Count) return true;
+        if (NoLineStart.Contains(glyphs[i].C)) return false;
+        return i == 0 || !NoLineEnd.Contains(glyphs[i - 1].C);
     }
 
     private static float LineHeight(List<Glyph> glyphs, int start, int end, int size, in TextSettings s, IFontMetrics m)

@@ -98,7 +98,6 @@ public static class BoardBuilder
         Child(root, "GuideManagers", Vector3.Zero).GameObject.AddComponent<GuideManagers>();
         var guide = Child(root, "GuideView", Vector3.Zero);
         var guideView = guide.GameObject.AddComponent<GuideView>();
-        guideView.clickAnywhere = true;
         guide.GameObject.SetActive(false);
 
         var groups = new SceneObject[6];

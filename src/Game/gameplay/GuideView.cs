@@ -1,20 +1,11 @@
-using Engine.Core;
 using Engine.Scene;
 using Engine.Storage;
 
 namespace Game.Gameplay;
 
 /// <summary>The first-run guide: its button closes it, marks it done and drops the three starter balls.</summary>
-public sealed class GuideView : Component, IUpdatable
+public sealed class GuideView : Component
 {
-    /// <summary>Without the guide panel's button (the board built in code), any click counts as the button.</summary>
-    public bool clickAnywhere;
-
-    public void Update()
-    {
-        if (clickAnywhere && Input.PointerUp) ClickGuideView();
-    }
-
     public void ClickGuideView()
     {
         var game = Game.Instance;

@@ -40,6 +40,22 @@ public class StandInHostTests : IDisposable
         Assert.Contains("\"type\":\"RewardAd\"", _sent[^1].Text);
     }
 
+    [Theory]
+    [InlineData("RewardAdShow", "IntersAdShow")]
+    [InlineData("IntersAdShow", "RewardAdShow")]
+    public void Advert_AskedForWhileAnotherPlays_FailsAndThePlayingOneKeepsItsAnswer(string first, string second)
+    {
+        _host.AdvertSeconds = 3;
+        _host.Call(first, "p");
+        var playing = _host.CurrentAdvert;
+        _host.Call(second, "q");
+        Assert.Equal(new[] { "AdShow", "AdPlayFailed" }, Methods);
+        Assert.Same(playing, _host.CurrentAdvert);
+        _host.Update(3.1f);
+        Assert.Equal("AdClosed", Methods[^1]);
+        Assert.Contains(first == "RewardAdShow" ? "GetAdReward" : "InsertAdCloseData", Methods);
+    }
+
     [Fact]
     public void Advert_CountsDownThenAnswersAndCanBeClosedEarly()
     {

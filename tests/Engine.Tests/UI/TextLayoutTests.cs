@@ -30,6 +30,19 @@ public class TextLayoutTests
         Assert.Equal(lines, LineTexts(Lay(text, width)));
     }
 
+    [Theory]
+    // 20 px a wide character: three fit in 60 px
+    [InlineData("一二三、四五", 60, new[] { "一二", "三、四", "五" })]
+    [InlineData("一二三。", 60, new[] { "一二", "三。" })]
+    [InlineData("一二三」。四", 60, new[] { "一二", "三」。", "四" })]
+    [InlineData("一二（三四", 60, new[] { "一二", "（三四" })]
+    [InlineData("一二“三四", 60, new[] { "一二", "“三四" })]
+    [InlineData("、、、、", 60, new[] { "、、、", "、" })]
+    public void No_line_starts_with_closing_punctuation_or_ends_with_opening_punctuation(string text, float width, string[] lines)
+    {
+        Assert.Equal(lines, LineTexts(Lay(text, width)));
+    }
+
     [Fact]
     public void Overflow_keeps_one_line_and_truncate_drops_lines_that_do_not_fit()
     {

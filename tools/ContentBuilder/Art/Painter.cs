@@ -265,6 +265,20 @@ internal sealed partial class Painter
     }
 
     /// <summary>A panel card: a cream body with a gold rim and a red header band.</summary>
+    /// <summary>The red header band of <see cref="Panel"/> as fractions of the picture's height from its top.</summary>
+    public static (float Top, float Bottom) PanelHeader(int w, int h)
+    {
+        var top = PanelInset(w, h).Top;
+        return (top, top + 0.14f);
+    }
+
+    /// <summary>Where the cream inside of <see cref="Panel"/> begins, as fractions of the picture's width (sides) and height.</summary>
+    public static (float Side, float Top, float Bottom) PanelInset(int w, int h)
+    {
+        var m = w * 0.03f;
+        return (m * 1.5f / w, m * 1.5f / h, m * 1.9f / h);
+    }
+
     public void Panel(SKCanvas c, int w, int h)
     {
         float m = w * 0.03f, rad = w * 0.07f;

@@ -8,6 +8,9 @@ namespace ContentBuilder.Art;
 /// </summary>
 internal static class SpriteCatalog
 {
+    /// <summary>The size of the panel frame picture ("panel_bg"); panels stretch it to their own size.</summary>
+    public const int PanelWidth = 480, PanelHeight = 570;
+
     public static readonly int[] BallNumbers = { 2, 4, 8, 16, 32, 64, 128, 256, 512, 1024, 2048 };
 
     /// <summary>The combo words, weakest first (shown for combos of 3 and more).</summary>
@@ -36,7 +39,7 @@ internal static class SpriteCatalog
             // Bars are pills sliced at their round caps, so they stay round at any length and height.
             new("progress_bg", 48, 40, c => p.Pill(c, 48, 40, new SKColor(0x8A, 0x4A, 0x20), track: true)) { Border = new(20, 20, 20, 20) },
             new("progress_fill", 48, 40, c => p.Pill(c, 48, 40, Palette.Gold, track: false)) { Border = new(20, 20, 20, 20) },
-            new("panel_bg", 480, 570, c => p.Panel(c, 480, 570)),
+            new("panel_bg", PanelWidth, PanelHeight, c => p.Panel(c, PanelWidth, PanelHeight)),
             new("main_icon_sign", 128, 128, c => p.Calendar(c, 128)),
             new("main_icon_task", 128, 128, c => p.Clipboard(c, 128)),
             new("main_icon_lottery", 128, 128, c => p.WheelIcon(c, 128)),

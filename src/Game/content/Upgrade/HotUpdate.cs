@@ -47,7 +47,12 @@ public class HotUpdate : Component, IUpdatable
             tips.ShowPop(PendingToast, 3f, 1);
             PendingToast = null;
         }
+        // The label under the bar reads the bar's fill, except while a download or a message holds it.
+        if (web == null && !_labelHeld && progTxt != null && progMask != null) progTxt.Value = Percent(progMask.FillAmount);
     }
+
+    internal static string Percent(float fill)
+        => ((int)MathF.Round(Math.Clamp(fill, 0f, 1f) * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     public void UpgradeInfo()
     {
@@ -147,8 +152,12 @@ public class HotUpdate : Component, IUpdatable
 
     public void SetSliderTime() => sliderTime = 1;
 
+    /// <summary>Set once a text other than the percentage stands under the bar.</summary>
+    private bool _labelHeld;
+
     public void SetTipTxt(string txt)
     {
+        _labelHeld = true;
         if (progTxt != null) progTxt.Value = txt;
     }
 
@@ -299,6 +308,7 @@ public class HotUpdate : Component, IUpdatable
 
     private void ShowProgressText(string text)
     {
+        _labelHeld = true;
         if (progTxt == null) return;
         progTxt.GameObject.SetActive(true);
         progTxt.Value = text;

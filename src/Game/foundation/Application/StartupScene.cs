@@ -51,6 +51,7 @@ public static class StartupScene
         bg.SetParent(backdrop.Transform, false);
         Stretch(bg);
         bgObj.AddComponent<Image>().Color = Color.FromHex("#FCE7C8FF");
+        Splash(bg);
 
         var gameRoot = new SceneObject("GameRoot");
         var gameCanvas = MakeCanvas("GameCanvas", GameCanvasOrder);
@@ -72,6 +73,34 @@ public static class StartupScene
         appObj.SetActive(true);
         TemplateInstantiator.SpriteResolver = app;
         return app;
+    }
+
+    /// <summary>The name and a loading line where the loading panel's logo and bar come, in backdrop units (1080 x 1920).</summary>
+    private static void Splash(RectTransform bg)
+    {
+        var splash = new SceneObject("Splash", static () => new RectTransform());
+        var rt = (RectTransform)splash.Transform;
+        rt.SetParent(bg, false);
+        Stretch(rt);
+        splash.AddComponent<SplashTitle>();
+        Line(rt, "Title", "合成球", 330, 180, Color.FromHex("#F0782AFF"));
+        Line(rt, "Wait", "加载中…", -600, 44, Color.FromHex("#8A5A32FF"));
+    }
+
+    private static void Line(RectTransform parent, string name, string value, float y, int size, Color color)
+    {
+        var obj = new SceneObject(name, static () => new RectTransform());
+        var rt = (RectTransform)obj.Transform;
+        rt.SetParent(parent, false);
+        rt.SizeDelta = new Vector2(1000, size * 1.4f);
+        rt.AnchoredPosition = new Vector2(0, y);
+        var text = obj.AddComponent<Text>();
+        text.Value = "<b>" + value + "</b>";
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.VerticalOverflow = VerticalWrapMode.Overflow;
     }
 
     private static Canvas MakeCanvas(string name, int order)

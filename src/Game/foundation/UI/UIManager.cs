@@ -108,12 +108,5 @@ public sealed class UIManager : BaseManager<UIManager>
         return obj;
     }
 
-    private static Transform MakeLayer(Transform canvas, string name)
-    {
-        var rt = (RectTransform)RectTransform.Create(name, canvas).Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        return rt;
-    }
+    private static Transform MakeLayer(Transform canvas, string name) => RectTransformUtility.CreateFilling(name, canvas);
 }

@@ -44,6 +44,7 @@ internal static class BoardOverlays
         }
 
         driver.guide = Guide(view, canvas).GameObject;
+        driver.guide.AddComponent<GuideClickArea>().guide = game._guideView;
         driver.guide.SetActive(false);
 
         var spot = BoardUi.Fill(canvas, "Spotlight");
@@ -54,7 +55,7 @@ internal static class BoardOverlays
         driver.spotlight.SetActive(false);
     }
 
-    /// <summary>How to play: a dimmed screen with a card; any click closes it (the board's guide listens).</summary>
+    /// <summary>How to play: a dimmed screen with a card; a click on it closes it.</summary>
     private static RectTransform Guide(BoardView view, Transform canvas)
     {
         var guide = BoardUi.Fill(canvas, "FirstRunGuide");

@@ -10,24 +10,10 @@ internal static class BoardUi
 {
     /// <summary>A rect centred at a screen point, anchored to the canvas's top-left corner.</summary>
     public static RectTransform At(Transform parent, string name, float x, float y, float w, float h)
-    {
-        var rt = (RectTransform)RectTransform.Create(name, parent).Transform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, -y);
-        return rt;
-    }
+        => RectTransformUtility.CreateAt(name, parent, new Vector2(x, y), new Vector2(w, h));
 
     /// <summary>A rect that fills its parent.</summary>
-    public static RectTransform Fill(Transform parent, string name)
-    {
-        var rt = (RectTransform)RectTransform.Create(name, parent).Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        return rt;
-    }
+    public static RectTransform Fill(Transform parent, string name) => RectTransformUtility.CreateFilling(name, parent);
 
     public static Image Image(RectTransform rt, Sprite? sprite, Color color, bool raycast = false)
     {

@@ -109,6 +109,10 @@ public class LotteryView : UIView
         {
             image.Sprite = PanelAssets.GetSprite(sprite);
             if (text != null) text.Value = caption!;
+            // The red packets point out from the centre; the badge carries words, so it stays level like the captions.
+            var upright = image.GameObject.GetComponent<KeepUpright>();
+            if (_goods_id == 4) (upright ?? image.GameObject.AddComponent<KeepUpright>()).Enabled = true;
+            else if (upright != null) upright.Enabled = false;
         }
         image.SetNativeSize();
     }

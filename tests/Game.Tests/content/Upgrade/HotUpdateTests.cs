@@ -2,6 +2,7 @@ using System.IO.Compression;
 using Engine.Core;
 using Engine.Scene;
 using Engine.Storage;
+using Engine.UI;
 using Game.Content;
 using Game.Foundation;
 
@@ -37,6 +38,34 @@ public class HotUpdateTests : IDisposable
         }
         return path;
     }
+
+    [Fact]
+    public void The_label_under_the_bar_follows_the_fill_to_100_percent()
+    {
+        var loading = new SceneObject("Loading", static () => new RectTransform());
+        loading.SetActive(false);
+        var hot = loading.AddComponent<HotUpdate>();
+        hot.progMask = new SceneObject("Fill", static () => new RectTransform()).AddComponent<Image>();
+        hot.progTxt = new SceneObject("Text", static () => new RectTransform()).AddComponent<Text>();
+        hot.progMask.FillAmount = 0f;
+        hot.progTxt.Value = "0%";
+        loading.SetActive(true);
+        hot.DealBgFillAmount();
+        _driver.StepSeconds(0.5f);
+        var half = int.Parse(hot.progTxt.Value.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(half, 40, 60);
+        _driver.StepSeconds(0.6f);
+        Assert.Equal(1f, hot.progMask.FillAmount);
+        Assert.Equal("100%", hot.progTxt.Value);
+    }
+
+    [Theory]
+    [InlineData(0f, "0%")]
+    [InlineData(0.004f, "0%")]
+    [InlineData(0.335f, "34%")]
+    [InlineData(1.2f, "100%")]
+    public void The_label_rounds_the_fill_to_a_whole_percent(float fill, string label)
+        => Assert.Equal(label, HotUpdate.Percent(fill));
 
     [Fact]
     public void Unpacking_writes_inside_the_data_folder_only_and_a_patch_with_refusals_keeps_the_version()
@@ -123,6 +152,8 @@ public class HotUpdateTests : IDisposable
         text.GameObject.SetActive(false);
         var hot = loading.AddComponent<HotUpdate>();
         hot.progTxt = text;
+        // With a bar beside it, the label must keep the message instead of following the fill.
+        hot.progMask = new SceneObject("Fill", static () => new RectTransform()).AddComponent<Image>();
         hot.StartRoutine(hot.UnzipWithPath(archive, "2.0.0"));
         _driver.Step(3);
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.Storage;
+using Engine.UI;
 using Game.Gameplay;
 using Game.Gameplay.View;
 
@@ -61,6 +63,34 @@ public class BoardViewTests
         rig.Driver.Release(150, 400);
         rig.Step();
         Assert.False(fruit.GuidePoint.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_run_guide_closes_on_a_click_on_it_but_not_on_a_panel_shown_over_it()
+    {
+        using var rig = new BoardRig(guideDone: false, view: () => new BoardView(FakeAtlas));
+        var guide = rig.Game._guideView!;
+        Assert.True(rig.Until(() => guide.GameObject.ActiveInHierarchy));
+        rig.Step(2);
+
+        var panelCanvas = RectTransform.Create("PanelCanvas").AddComponent<Canvas>();
+        panelCanvas.SortingOrder = 10;
+        var panel = (RectTransform)RectTransform.Create("Panel", panelCanvas.Transform).Transform;
+        panel.AnchorMin = Vector2.Zero;
+        panel.AnchorMax = Vector2.One;
+        panel.GameObject.AddComponent<Image>();
+        foreach (var (x, y) in new[] { (270f, 480f), (40f, 900f), (500f, 60f) })
+        {
+            rig.Tap(x, y);
+            rig.Step(2);
+            Assert.True(guide.GameObject.ActiveSelf, $"a click at ({x}, {y}) on the panel closed the guide under it");
+        }
+
+        panel.GameObject.SetActive(false);
+        rig.Tap(40, 900);
+        rig.Step(2);
+        Assert.False(guide.GameObject.ActiveSelf);
+        Assert.Equal(1, Prefs.GetInt("Guide"));
     }
 
     [Fact]

@@ -51,6 +51,28 @@ public class LotteryViewTests
     }
 
     [Fact]
+    public void TheFiveTimesBadge_StaysLevelOnTheTurningPlate_WhileTheRedPacketsPointOutwards()
+    {
+        using var r = new RewardRig();
+        var view = Wheel(r);
+        var plate = view._bigTrunTrans!;
+        var packet = plate.GetChild(1);
+        var badge = plate.GetChild(3);
+        foreach (var turn in new[] { 0f, 90f, 200f })
+        {
+            plate.LocalAngle = 30f + turn;
+            r.Rig.Driver.Step();
+            Assert.Equal(0f, badge.Angle, 3);
+            Assert.Equal(-60f + turn, packet.Angle, 3);
+        }
+
+        // A sector that stops being the badge points outwards again.
+        LotteryView.DealShowTxt(badge.GameObject.GetComponent<Engine.UI.Image>(), null, 1);
+        r.Rig.Driver.Step();
+        Assert.Equal(-180f + 200f, badge.Angle, 3);
+    }
+
+    [Fact]
     public void WithoutNeedAd_TheRestIsApplied_AndTheMissingMemberLogged()
     {
         using var r = new RewardRig();
