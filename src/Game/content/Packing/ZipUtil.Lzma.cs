@@ -92,9 +92,9 @@ public static partial class ZipUtil
                     return null;
                 }
                 var properties = header[..LzmaPropertiesSize].ToArray();
-                // The decoder allocates a window of the dictionary's size. No match reaches back
-                // before the payload's start, so a window larger than the payload is never used,
-                // and a header cannot make the decoder allocate more than the payload it declares.
+                // The decoder's window grows up to the dictionary size the header names. No match
+                // reaches back before the payload's start, so a window larger than the payload is
+                // never used; the cap also keeps a header's 4 GiB window from breaking the decoder.
                 var window = BinaryPrimitives.ReadUInt32LittleEndian(properties.AsSpan(1));
                 var needed = (uint)Math.Max(size, LzmaSmallestWindow);
                 if (window > needed) BinaryPrimitives.WriteUInt32LittleEndian(properties.AsSpan(1), needed);
