@@ -1,20 +1,28 @@
-// Unpacking speed of ZipUtil against the system's unzip and xz on the same 50 MiB files.
-// Run: dotnet run -c Release --project bench/Packing [-- sizeMiB]
+// Unpacking by ZipUtil against the system's unzip and xz on the same content (50 MiB by default):
+// wall time and peak memory, medians of alternating rounds. Each unpacking runs in a process of
+// its own, so the peak is that unpacking's alone; ours is also given as the growth over the
+// process's memory before it starts (what the runtime itself holds is not the unpacking's).
+// Run: dotnet run -c Release --project bench/Packing [-- sizeMiB [rounds]]
 using System.Diagnostics;
 using System.IO.Compression;
 using System.Text;
 using Engine.Diagnostics;
 using Ombrel.Bundles;
 
+if (args.Length == 5 && args[0] == "--unpack")
+{
+    UnpackHere(args[1], args[2], args[3], args[4]);
+    return;
+}
+
 var sizeMiB = args.Length > 0 ? int.Parse(args[0]) : 50;
+var rounds = args.Length > 1 ? int.Parse(args[1]) : 5;
 var work = Path.Combine(Path.GetTempPath(), "ombrel-pack-bench-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(work);
-Log.SetConsoleLevel(LogLevel.Warning);
 try
 {
-    Console.WriteLine($"making {sizeMiB} MiB of content in {work}");
+    Console.WriteLine($"making {sizeMiB} MiB of content in {work}; {rounds} rounds, load average {LoadAverage()}");
     var files = MakeContent(sizeMiB << 20);
-
     var zipPath = Path.Combine(work, "src", "bench.zip");
     Directory.CreateDirectory(Path.GetDirectoryName(zipPath)!);
     using (var zip = ZipFile.Open(zipPath, ZipArchiveMode.Create))
@@ -25,42 +33,110 @@ try
         }
     var packPath = Path.Combine(work, "src", "bench.lzma");
     LzmaPacker.Pack(files, packPath);
+    files.Clear();
     Console.WriteLine($"zip {new FileInfo(zipPath).Length >> 10} KiB, lzma pack {new FileInfo(packPath).Length >> 10} KiB");
 
-    var ours = Best(() =>
+    var zipOurs = new List<Figure>();
+    var zipTheirs = new List<Figure>();
+    var lzmaOurs = new List<Figure>();
+    var lzmaTheirs = new List<Figure>();
+    for (var round = 0; round < rounds; round++)
     {
         var dir = Fresh(work, "ours-zip");
         File.Copy(zipPath, Path.Combine(dir, "bench.zip"));
-        var ms = Time(() => ZipUtil.UnZip(Path.Combine(dir, "bench.zip"), null, null));
+        zipOurs.Add(Ours("zip", dir, "bench.zip", dir));
         Check(dir, sizeMiB << 20, "bench.zip");
-        return ms;
-    });
-    var theirs = Best(() =>
-    {
-        var dir = Fresh(work, "unzip");
-        return Time(() => Run("unzip", $"-q -o \"{zipPath}\" -d \"{dir}\""));
-    });
-    Report("zip ", ours, theirs, "unzip");
+        dir = Fresh(work, "unzip");
+        zipTheirs.Add(Theirs("unzip", $"-q -o \"{zipPath}\" -d \"{dir}\""));
 
-    ours = Best(() =>
-    {
-        var dir = Fresh(work, "ours-lzma");
-        var ms = Time(() => ZipUtil.DecompressLzma(Path.GetDirectoryName(packPath)!, dir, "bench.lzma"));
+        dir = Fresh(work, "ours-lzma");
+        lzmaOurs.Add(Ours("lzma", Path.GetDirectoryName(packPath)!, "bench.lzma", dir));
         Check(dir, sizeMiB << 20, null);
-        return ms;
-    });
-    theirs = Best(() =>
-    {
-        var dir = Fresh(work, "xz");
-        var output = Path.Combine(dir, "payload");
-        return Time(() => Run("sh", $"-c \"xz -d -c --format=lzma '{packPath}' > '{output}'\""));
-    });
-    Report("lzma", ours, theirs, "xz -d");
+        dir = Fresh(work, "xz");
+        lzmaTheirs.Add(Theirs("sh", $"-c \"xz -d -c --format=lzma '{packPath}' > '{Path.Combine(dir, "payload")}'\""));
+    }
+    Report("zip ", zipOurs, zipTheirs, "unzip");
+    Report("lzma", lzmaOurs, lzmaTheirs, "xz -d");
+    Console.WriteLine($"load average at the end {LoadAverage()}");
 }
 finally
 {
     Directory.Delete(work, true);
 }
+
+// The child: one unpacking, then "milliseconds peak-KiB growth-KiB" on the last line.
+static void UnpackHere(string kind, string folder, string name, string target)
+{
+    Log.SetConsoleLevel(LogLevel.Warning);
+    var before = Status("VmRSS");
+    var watch = Stopwatch.StartNew();
+    if (kind == "zip") ZipUtil.UnZip(Path.Combine(folder, name), null, null);
+    else ZipUtil.DecompressLzma(folder, target, name);
+    var ms = watch.Elapsed.TotalMilliseconds;
+    var peak = Status("VmHWM");
+    Console.WriteLine($"{ms:F1} {peak} {peak - before}");
+}
+
+static Figure Ours(string kind, string folder, string name, string target)
+{
+    var self = Environment.ProcessPath!;
+    var info = Path.GetFileNameWithoutExtension(self) == "dotnet"
+        ? new ProcessStartInfo(self, new[] { typeof(Figure).Assembly.Location, "--unpack", kind, folder, name, target })
+        : new ProcessStartInfo(self, new[] { "--unpack", kind, folder, name, target });
+    info.UseShellExecute = false;
+    info.RedirectStandardOutput = true;
+    using var p = Process.Start(info)!;
+    var lines = p.StandardOutput.ReadToEnd().Trim().Split('\n');
+    p.WaitForExit();
+    if (p.ExitCode != 0) throw new InvalidOperationException($"our unpacking failed with {p.ExitCode}");
+    var parts = lines[^1].Split(' ');
+    return new Figure(double.Parse(parts[0]), long.Parse(parts[1]), long.Parse(parts[2]));
+}
+
+// A tool's peak is read from its status while it runs; it is set by its first large allocation.
+static Figure Theirs(string tool, string arguments)
+{
+    var watch = Stopwatch.StartNew();
+    using var p = Process.Start(new ProcessStartInfo(tool, arguments) { UseShellExecute = false })!;
+    long peak = 0;
+    while (!p.WaitForExit(2))
+        peak = Math.Max(peak, PeakOfTree(p.Id));
+    var ms = watch.Elapsed.TotalMilliseconds;
+    if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} failed with {p.ExitCode}");
+    return new Figure(ms, peak, peak);
+}
+
+// The largest peak of the process and its children (xz runs under a shell).
+static long PeakOfTree(int pid)
+{
+    long peak = Status("VmHWM", pid);
+    try
+    {
+        foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+        {
+            var children = File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            foreach (var child in children) peak = Math.Max(peak, PeakOfTree(int.Parse(child)));
+        }
+    }
+    catch (IOException) { }
+    catch (UnauthorizedAccessException) { }
+    return peak;
+}
+
+// A field of /proc/<pid>/status in KiB, 0 when the process is gone.
+static long Status(string field, int? pid = null)
+{
+    try
+    {
+        foreach (var line in File.ReadLines($"/proc/{(pid?.ToString() ?? "self")}/status"))
+            if (line.StartsWith(field + ":", StringComparison.Ordinal))
+                return long.Parse(line[(field.Length + 1)..].Trim().Split(' ')[0]);
+    }
+    catch (IOException) { }
+    return 0;
+}
+
+static string LoadAverage() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
 
 static List<(string, byte[])> MakeContent(int total)
 {
@@ -103,21 +179,22 @@ static string Fresh(string work, string name)
     return dir;
 }
 
-static double Time(Action action)
+static double Median(IEnumerable<double> values)
 {
-    var watch = Stopwatch.StartNew();
-    action();
-    return watch.Elapsed.TotalMilliseconds;
+    var sorted = values.OrderBy(v => v).ToArray();
+    return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
 }
 
-static double Best(Func<double> run) => Enumerable.Range(0, 3).Select(_ => run()).Min();
-
-static void Run(string tool, string arguments)
+static void Report(string what, List<Figure> ours, List<Figure> theirs, string tool)
 {
-    using var p = Process.Start(new ProcessStartInfo(tool, arguments) { UseShellExecute = false })!;
-    p.WaitForExit();
-    if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} failed with {p.ExitCode}");
+    var ms = Median(ours.Select(f => f.Ms));
+    var theirMs = Median(theirs.Select(f => f.Ms));
+    var growth = Median(ours.Select(f => (double)f.GrowthKiB)) / 1024;
+    var peak = Median(ours.Select(f => (double)f.PeakKiB)) / 1024;
+    var theirPeak = Median(theirs.Select(f => (double)f.PeakKiB)) / 1024;
+    Console.WriteLine($"{what} time:   ZipUtil {ms,8:F0} ms    {tool,-6} {theirMs,8:F0} ms    ratio {ms / theirMs:F2}");
+    Console.WriteLine($"{what} memory: ZipUtil {growth,8:F1} MiB   {tool,-6} {theirPeak,8:F1} MiB   ratio {growth / theirPeak:F2}"
+        + $"   (our process's whole peak {peak:F1} MiB)");
 }
 
-static void Report(string what, double ours, double theirs, string tool)
-    => Console.WriteLine($"{what}: ZipUtil {ours,8:F0} ms   {tool,-6} {theirs,8:F0} ms   ratio {ours / theirs:F2}");
+internal readonly record struct Figure(double Ms, long PeakKiB, long GrowthKiB);

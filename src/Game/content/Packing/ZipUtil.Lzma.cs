@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Collections;
 using System.Text;
 using Engine.Diagnostics;
+using SharpCompress.Compressors.LZMA;
 
 namespace Ombrel.Bundles;
 
@@ -10,6 +11,8 @@ public static partial class ZipUtil
     private const int LzmaPropertiesSize = 5;
     private const int LzmaHeaderSize = 13;
     private const int LzmaLineMax = 1024;
+    private const int LzmaBlockSize = 1 << 16;
+    private const int LzmaSmallestWindow = 1 << 12;
 
     /// <summary>Unpacks the pack at <paramref name="zipPath"/>/<paramref name="zipName"/> into <paramref name="savePath"/> (blocking).</summary>
     public static void DecompressLzma(string zipPath, string savePath, string zipName)
@@ -28,25 +31,41 @@ public static partial class ZipUtil
         {
             while (pack.NextFile())
             {
-                zipFileCallback?.Invoke((int)pack.Payload.Position, (int)pack.Payload.Length);
+                zipFileCallback?.Invoke((int)pack.Position, (int)pack.Length);
                 yield return null;
             }
         }
         finally { pack.Dispose(); }
     }
 
-    /// <summary>An opened pack: the decoded payload and the walk over its files.</summary>
+    /// <summary>
+    /// An opened pack: the payload is decoded block by block while its files are written, so what
+    /// the unpacking holds is the decoder's window and one block, whatever the payload's size.
+    /// </summary>
     private sealed class LzmaPack : IDisposable
     {
-        public MemoryStream Payload { get; }
         private readonly FileStream _file;
+        private readonly OverrunGuardStream _input;
+        private readonly Stream _payload;
         private readonly string _savePath;
+        private readonly string _zipName;
+        private readonly byte[] _block = new byte[LzmaBlockSize];
+        private int _blockStart;
+        private int _blockEnd;
 
-        private LzmaPack(FileStream file, MemoryStream payload, string savePath)
+        /// <summary>Payload bytes taken so far.</summary>
+        public long Position { get; private set; }
+
+        public long Length { get; }
+
+        private LzmaPack(FileStream file, OverrunGuardStream input, Stream payload, long length, string savePath, string zipName)
         {
             _file = file;
-            Payload = payload;
+            _input = input;
+            _payload = payload;
+            Length = length;
             _savePath = savePath;
+            _zipName = zipName;
         }
 
         public static LzmaPack? Open(string zipPath, string savePath, string zipName)
@@ -65,25 +84,23 @@ public static partial class ZipUtil
                 }
                 var size = BinaryPrimitives.ReadInt64LittleEndian(header[LzmaPropertiesSize..]);
                 // The header comes from the file: refuse unknown, negative or oversized payloads
-                // before anything is allocated for them.
+                // before anything is written for them.
                 if (size < 0 || size > MaxUnpackedBytes || size > int.MaxValue)
                 {
                     Log.Error("LZMA pack size refused: " + size + " (" + zipName + ")");
                     file.Dispose();
                     return null;
                 }
-                var decoder = new SharpCompress.Compressors.LZMA.Decoder();
-                decoder.SetDecoderProperties(header[..LzmaPropertiesSize].ToArray());
-                var payload = new MemoryStream((int)size);
-                decoder.Code(file, payload, file.Length - LzmaHeaderSize, size, null);
-                if (payload.Length != size)
-                {
-                    Log.Error("LZMA pack ended early: " + payload.Length + " of " + size + " bytes (" + zipName + ")");
-                    file.Dispose();
-                    return null;
-                }
-                payload.Position = 0;
-                return new LzmaPack(file, payload, savePath);
+                var properties = header[..LzmaPropertiesSize].ToArray();
+                // The decoder's window grows up to the dictionary size the header names. No match
+                // reaches back before the payload's start, so a window larger than the payload is
+                // never used; the cap also keeps a header's 4 GiB window from breaking the decoder.
+                var window = BinaryPrimitives.ReadUInt32LittleEndian(properties.AsSpan(1));
+                var needed = (uint)Math.Max(size, LzmaSmallestWindow);
+                if (window > needed) BinaryPrimitives.WriteUInt32LittleEndian(properties.AsSpan(1), needed);
+                var input = new OverrunGuardStream(file);
+                var payload = LzmaStream.Create(properties, input, file.Length - LzmaHeaderSize, size, leaveOpen: true);
+                return new LzmaPack(file, input, payload, size, savePath, zipName);
             }
             catch (Exception e)
             {
@@ -102,7 +119,7 @@ public static partial class ZipUtil
                 var count = 0;
                 while (true)
                 {
-                    var b = Payload.ReadByte();
+                    var b = ReadByte();
                     if (b < 0) return false;
                     if (b == 10) break;
                     line[count++] = (byte)b; // a line over the buffer throws, which ends the walk
@@ -111,7 +128,7 @@ public static partial class ZipUtil
                 var path = parts[0];
                 var name = path[(path.LastIndexOf('/') + 1)..];
                 var lengthText = parts.Length > 1 ? parts[1] : "";
-                if (!int.TryParse(lengthText, out var length) || length < 0 || length > Payload.Length - Payload.Position)
+                if (!int.TryParse(lengthText, out var length) || length < 0 || length > Length - Position)
                 {
                     Log.Error("File size exception!!! -->> " + lengthText);
                     return false;
@@ -121,8 +138,7 @@ public static partial class ZipUtil
                     Log.Error("LZMA pack name refused: \"" + path + "\"");
                     return false;
                 }
-                WriteToLocal(Payload, length, target);
-                return true;
+                return WriteFile(target, length);
             }
             catch (Exception e)
             {
@@ -131,9 +147,77 @@ public static partial class ZipUtil
             }
         }
 
+        /// <summary>
+        /// Writes the next <paramref name="length"/> payload bytes to a new file. A file the payload
+        /// cannot fill (it ended early or its decoding failed) is removed, so no file is left
+        /// that looks whole but is not.
+        /// </summary>
+        private bool WriteFile(string target, int length)
+        {
+            var whole = false;
+            try
+            {
+                // Writes come in whole blocks, so the file stream needs no buffer of its own.
+                using var output = new FileStream(target, FileMode.Create, FileAccess.Write, FileShare.None, 1);
+                var left = length;
+                while (left > 0 && (_blockStart < _blockEnd || Refill()))
+                {
+                    var n = Math.Min(left, _blockEnd - _blockStart);
+                    output.Write(_block, _blockStart, n);
+                    _blockStart += n;
+                    Position += n;
+                    left -= n;
+                }
+                whole = left == 0;
+            }
+            finally
+            {
+                if (!whole) File.Delete(target);
+            }
+            return whole;
+        }
+
+        private int ReadByte()
+        {
+            if (_blockStart == _blockEnd && !Refill()) return -1;
+            Position++;
+            return _block[_blockStart++];
+        }
+
+        /// <summary>Decodes the next block; false at the end of the payload, or when it ended early or is broken (logged).</summary>
+        private bool Refill()
+        {
+            _blockStart = _blockEnd = 0;
+            var want = (int)Math.Min(_block.Length, Length - Position);
+            if (want == 0) return false;
+            var got = 0;
+            try
+            {
+                while (got < want)
+                {
+                    var n = _payload.Read(_block, got, want - got);
+                    if (n <= 0) break;
+                    got += n;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error("LZMA pack unreadable: " + e.Message + " (" + _zipName + ")");
+                return false;
+            }
+            // What the decoder gives after reading past the end of the pack is not the payload.
+            if (got < want || _input.Overrun)
+            {
+                Log.Error("LZMA pack ended early: " + Position + " of " + Length + " bytes (" + _zipName + ")");
+                return false;
+            }
+            _blockEnd = got;
+            return true;
+        }
+
         public void Dispose()
         {
-            Payload.Dispose();
+            _payload.Dispose();
             _file.Dispose();
         }
     }

@@ -18,8 +18,7 @@ public static partial class ZipUtil
     public static int m_TotalCount;
 
     /// <summary>
-    /// The largest LZMA payload or zip entry that is unpacked. The LZMA payload is held in memory
-    /// whole, so this is also the largest allocation a pack can ask for.
+    /// The largest LZMA payload or zip entry that is unpacked, so a lying header cannot fill the disk.
     /// </summary>
     public static long MaxUnpackedBytes { get; set; } = 512L * 1024 * 1024;
 

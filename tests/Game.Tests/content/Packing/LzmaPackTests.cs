@@ -177,6 +177,96 @@ public sealed class LzmaPackTests : IDisposable
         Assert.Equal(new[] { "p.lzma" }, _tmp.AllFiles());
     }
 
+    [Theory]
+    [InlineData(0.15, 0)] // cut inside the first file: nothing is kept
+    [InlineData(0.5, 1)]
+    [InlineData(0.85, 2)] // cut inside the last file
+    public void CutOffPackKeepsTheWholeFilesBeforeTheCutAndNoPartialOne(double keep, int wholeFiles)
+    {
+        // Noise barely compresses, so a cut at a share of the pack lands at about that share of the payload.
+        var files = Enumerable.Range(0, 3).Select(i => ($"f{i}", Random(200_000, 10 + i))).ToArray();
+        LzmaPacker.Pack(files, _tmp.PathOf("full.lzma"));
+        var pack = File.ReadAllBytes(_tmp.PathOf("full.lzma"));
+        File.WriteAllBytes(_tmp.PathOf("p.lzma"), pack[..(int)(pack.Length * keep)]);
+
+        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma");
+
+        var kept = _tmp.AllFiles().Where(f => f.StartsWith("out/", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(files.Take(wholeFiles).Select(f => "out/" + f.Item1), kept);
+        foreach (var (name, content) in files.Take(wholeFiles))
+            Assert.Equal(content, File.ReadAllBytes(_tmp.PathOf("out/" + name)));
+        Assert.True(_log.Contains("LZMA pack"), string.Join("\n", _log.Entries));
+    }
+
+    [Fact]
+    public void CutWhereTheDecoderGoesOnYieldingBytesLeavesNoWrongFile()
+    {
+        // At this cut the decoder returns whole blocks made of the missing input before it fails.
+        var random = new Random(1);
+        var files = Enumerable.Range(0, 3).Select(i => ($"f{i}", Enumerable.Range(0, 300_000)
+            .Select(p => (byte)("ball merges into the next; "[p % 27] ^ (random.Next(64) == 0 ? 1 : 0))).ToArray())).ToArray();
+        LzmaPacker.Pack(files, _tmp.PathOf("full.lzma"));
+        File.WriteAllBytes(_tmp.PathOf("p.lzma"), File.ReadAllBytes(_tmp.PathOf("full.lzma"))[..22214]);
+
+        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma");
+
+        foreach (var (name, content) in files)
+            if (File.Exists(_tmp.PathOf("out/" + name)))
+                Assert.Equal(content, File.ReadAllBytes(_tmp.PathOf("out/" + name)));
+        Assert.True(_log.Contains("LZMA pack ended early"), string.Join("\n", _log.Entries));
+    }
+
+    [Fact]
+    public void RoutineOverACutOffPackEndsWithoutReportingThePartialFile()
+    {
+        LzmaPacker.Pack(new[] { ("a", Random(100_000, 3)), ("b", Random(100_000, 4)) }, _tmp.PathOf("full.lzma"));
+        var pack = File.ReadAllBytes(_tmp.PathOf("full.lzma"));
+        File.WriteAllBytes(_tmp.PathOf("p.lzma"), pack[..(pack.Length * 3 / 4)]);
+        var progress = new List<int>();
+
+        var routine = ZipUtil.Async_DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma", (d, _) => progress.Add(d));
+        while (routine.MoveNext()) { }
+
+        Assert.Equal(new[] { "a,100000\n".Length + 100_000 }, progress);
+        Assert.False(File.Exists(_tmp.PathOf("out/b")));
+    }
+
+    [Fact]
+    public void UnpackingHoldsLessThanThePayload()
+    {
+        var files = Enumerable.Range(0, 8).Select(i => ($"f{i}", Encoding.ASCII.GetBytes(new string((char)('a' + i), 4 << 20)))).ToArray();
+        LzmaPacker.Pack(files, _tmp.PathOf("p.lzma"));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        foreach (var (name, content) in files)
+            Assert.Equal(content, File.ReadAllBytes(_tmp.PathOf("out/" + name)));
+        Assert.InRange(allocated, 0, 32L << 20);
+    }
+
+    [Theory]
+    [InlineData(3u << 29)]      // the largest window xz writes
+    [InlineData(uint.MaxValue)] // more than a window can be
+    public void HeaderAskingForAHugeWindowUnpacksWithoutAllocatingIt(uint window)
+    {
+        var content = Random(300_000, 5);
+        LzmaPacker.Pack(new[] { ("x", content) }, _tmp.PathOf("p.lzma"));
+        using (var pack = new FileStream(_tmp.PathOf("p.lzma"), FileMode.Open))
+        {
+            pack.Position = 1;
+            pack.Write(BitConverter.GetBytes(window));
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(content, File.ReadAllBytes(_tmp.PathOf("out/x")));
+        Assert.InRange(allocated, 0, 4L << 20);
+    }
+
     /// <summary>A pack of the given payload text, with its size field overridden when asked.</summary>
     private void WriteRawPack(string name, string payloadText, long? sizeField = null)
     {
