@@ -43,10 +43,26 @@ public sealed class LocalGameServer : IAsyncDisposable
         _options = options;
         _nonces = new NonceCache(TimeSpan.FromHours(Math.Max(1, options.Rules.Signature.NonceLifetimeHours)));
         Players = new PlayerStore(options.DatabasePath ?? Path.Combine(DataPaths.UserDataRoot, "local-server.db"));
-        new LoginEndpoints().Register(_table);
-        new UpgradeEndpoints().Register(_table);
-        Endpoints.Rewards.RewardFamilies.Register(_table);
+        RegisterStandard(_table);
         foreach (var family in options.Families) family.Register(_table);
+    }
+
+    /// <summary>The paths every server answers (before the families a test adds).</summary>
+    public static IReadOnlyCollection<string> StandardPaths
+    {
+        get
+        {
+            var table = new EndpointTable();
+            RegisterStandard(table);
+            return table.Paths;
+        }
+    }
+
+    private static void RegisterStandard(EndpointTable table)
+    {
+        new LoginEndpoints().Register(table);
+        new UpgradeEndpoints().Register(table);
+        Endpoints.Rewards.RewardFamilies.Register(table);
     }
 
     /// <summary>The server's address without a path, e.g. "http://127.0.0.1:5123": the client's server address.</summary>

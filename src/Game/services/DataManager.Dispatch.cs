@@ -1,71 +1,64 @@
 using Game.Foundation;
-using System.Reflection;
 using Engine.Net;
 
 namespace Game.Services;
 
 public partial class DataManager
 {
-    // The answer handler of each dispatched endpoint, by method name. A family's partial file adds
-    // the method; until it exists the endpoint sends nothing (a warning says so).
-    private static readonly Dictionary<WebType, string> HandlerNames = new()
+    // The answer handler of each dispatched endpoint; the family's partial file holds the method.
+    private static readonly Dictionary<WebType, Action<DataManager, string>> Handlers = new()
     {
-        [WebType.UpdateScore] = "UpdateScoreCallback",
-        [WebType.MyHb] = "MyHbCallBack",
-        [WebType.GetActInfo] = "GetActInfoCallBack",
-        [WebType.GetActRank] = "GetActRankCallBack",
-        [WebType.GetActRankSecond] = "GetActRankSecondCallBack",
-        [WebType.WXBind] = "WxBindCallBack",
-        [WebType.AdHis] = "AdHisCallBack",
-        [WebType.AdScreenHis] = "AdScreenHisCallBack",
-        [WebType.GetSignConf] = "GetSignConfCallBack",
-        [WebType.SignAdd] = "SignAddCallBack",
-        [WebType.OnlineDraw] = "OnlineDrawCallBack",
-        [WebType.GetLotteryConfig] = "GetLotteryConfigCallBack",
-        [WebType.Lottery] = "LotteryCallBack",
-        [WebType.DayTask] = "DayTaskCallBack",
-        [WebType.UpdateMix] = "UpdateMixCallBack",
-        [WebType.GameEnd] = "GameEndCallBack",
-        [WebType.HbTradOut] = "HbTradOutCallBack",
-        [WebType.SaveMoney] = "SaveMoneyCallBack",
-        [WebType.SaveMoneyTradeout] = "SaveMoneyTradeoutCallBack",
-        [WebType.FinalTask] = "FinalTaskCallBack",
-        [WebType.HBBoxReward] = "HBBoxRewardCallBack",
-        [WebType.StageTask] = "StageTaskCallBack",
-        [WebType.DayTaskTradOut] = "DayTaskTradOutCallBack",
-        [WebType.CarryDayTask] = "CarryDayTaskCallBack",
-        [WebType.SignReward] = "SignRewardCallBack",
-        [WebType.GetLuckHb] = "GetLuckHbCallBack",
-        [WebType.LuckReward] = "LuckRewardCallBack",
-        [WebType.FinalTaskTradOut] = "FinalTaskTradOutCallBack",
-        [WebType.GetUserProp] = "GetUserPropCallBack",
-        [WebType.UseProps] = "UsePropsCallBack",
-        [WebType.StageTaskTradOut] = "StageTaskTradOutCallBack",
-        [WebType.SetOnlineTime] = "SetOnlineTimeCallBack",
+        [WebType.UpdateScore] = (d, answer) => d.UpdateScoreCallback(answer),
+        [WebType.MyHb] = (d, answer) => d.MyHbCallBack(answer),
+        [WebType.GetActInfo] = (d, answer) => d.GetActInfoCallBack(answer),
+        [WebType.GetActRank] = (d, answer) => d.GetActRankCallBack(answer),
+        [WebType.GetActRankSecond] = (d, answer) => d.GetActRankSecondCallBack(answer),
+        [WebType.WXBind] = (d, answer) => d.WxBindCallBack(answer),
+        [WebType.AdHis] = (d, answer) => d.AdHisCallBack(answer),
+        [WebType.AdScreenHis] = (d, answer) => d.AdScreenHisCallBack(answer),
+        [WebType.GetSignConf] = (d, answer) => d.GetSignConfCallBack(answer),
+        [WebType.SignAdd] = (d, answer) => d.SignAddCallBack(answer),
+        [WebType.OnlineDraw] = (d, answer) => d.OnlineDrawCallBack(answer),
+        [WebType.GetLotteryConfig] = (d, answer) => d.GetLotteryConfigCallBack(answer),
+        [WebType.Lottery] = (d, answer) => d.LotteryCallBack(answer),
+        [WebType.DayTask] = (d, answer) => d.DayTaskCallBack(answer),
+        [WebType.UpdateMix] = (d, answer) => d.UpdateMixCallBack(answer),
+        [WebType.GameEnd] = (d, answer) => d.GameEndCallBack(answer),
+        [WebType.HbTradOut] = (d, answer) => d.HbTradOutCallBack(answer),
+        [WebType.SaveMoney] = (d, answer) => d.SaveMoneyCallBack(answer),
+        [WebType.SaveMoneyTradeout] = (d, answer) => d.SaveMoneyTradeoutCallBack(answer),
+        [WebType.FinalTask] = (d, answer) => d.FinalTaskCallBack(answer),
+        [WebType.HBBoxReward] = (d, answer) => d.HBBoxRewardCallBack(answer),
+        [WebType.StageTask] = (d, answer) => d.StageTaskCallBack(answer),
+        [WebType.DayTaskTradOut] = (d, answer) => d.DayTaskTradOutCallBack(answer),
+        [WebType.CarryDayTask] = (d, answer) => d.CarryDayTaskCallBack(answer),
+        [WebType.SignReward] = (d, answer) => d.SignRewardCallBack(answer),
+        [WebType.GetLuckHb] = (d, answer) => d.GetLuckHbCallBack(answer),
+        [WebType.LuckReward] = (d, answer) => d.LuckRewardCallBack(answer),
+        [WebType.FinalTaskTradOut] = (d, answer) => d.FinalTaskTradOutCallBack(answer),
+        [WebType.GetUserProp] = (d, answer) => d.GetUserPropCallBack(answer),
+        [WebType.UseProps] = (d, answer) => d.UsePropsCallBack(answer),
+        [WebType.StageTaskTradOut] = (d, answer) => d.StageTaskTradOutCallBack(answer),
+        [WebType.SetOnlineTime] = (d, answer) => d.SetOnlineTimeCallBack(answer),
     };
 
-    private readonly Dictionary<WebType, Action<string>?> _handlers = new();
-
     /// <summary>Whether the dispatcher sends this endpoint (32 of the 53 values).</summary>
-    public static bool IsDispatched(WebType webType) => HandlerNames.ContainsKey(webType);
+    public static bool IsDispatched(WebType webType) => Handlers.ContainsKey(webType);
+
+    /// <summary>The endpoints the dispatcher sends, each with an answer handler.</summary>
+    public static IReadOnlyCollection<WebType> DispatchedEndpoints => Handlers.Keys;
 
     /// <summary>Sends one endpoint's request to its answer handler; values without a handler send nothing.</summary>
     public void HttpPost(WebType webType, WebForm? form, string postStr)
     {
-        if (!HandlerNames.TryGetValue(webType, out var name)) return;
-        var handler = HandlerFor(webType, name);
-        if (handler == null)
-        {
-            Modules.LogWarningFormat("{0} has no answer handler yet; {1} not sent", name, webType);
-            return;
-        }
+        if (!Handlers.TryGetValue(webType, out var answer)) return;
         var tool = HttpTool.Instance;
         if (tool == null)
         {
             Modules.LogErrorFormat("no HttpTool: {0} not sent", webType);
             return;
         }
-        tool.Post(webType.GetDescription(), postStr, form, handler);
+        tool.Post(webType.GetDescription(), postStr, form, str => answer(this, str));
     }
 
     /// <summary>
@@ -106,14 +99,5 @@ public partial class DataManager
         if (message.status == 200) return true;
         if (logRefusal) Modules.LogError(message.errorMsg ?? "");
         return false;
-    }
-
-    private Action<string>? HandlerFor(WebType webType, string name)
-    {
-        if (_handlers.TryGetValue(webType, out var known)) return known;
-        var method = GetType().GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, new[] { typeof(string) });
-        var handler = method == null ? null : (Action<string>)Delegate.CreateDelegate(typeof(Action<string>), this, method);
-        _handlers[webType] = handler;
-        return handler;
     }
 }

@@ -220,6 +220,26 @@ public partial class GameApplication : ISpriteResolver
 
     public void ClearSingleSprites() => mSingSprites.Clear();
 
+    /// <summary>The single-picture bundles the board draws, loaded with the atlas so the board can be built at once.</summary>
+    public static readonly string[] BoardPictures = { "bg_main" };
+
+    /// <summary>Loads each picture through the bundle manager; <paramref name="done"/> runs once all answered.</summary>
+    public void PreLoadSingleSprites(IReadOnlyList<string> paths, Action? done)
+    {
+        var left = paths.Count;
+        if (left == 0) { done?.Invoke(); return; }
+        foreach (var path in paths)
+            PreLoadSingleSprite(path, _ => { if (--left == 0) done?.Invoke(); });
+    }
+
+    /// <summary>A single picture loaded before, or none with a log line.</summary>
+    public Sprite? GetSingleSprite(string path)
+    {
+        if (mSingSprites.TryGetValue(path, out var sprite) && sprite != null) return sprite;
+        Log.Error("+++++++++++++unload sprite -->" + path);
+        return null;
+    }
+
     public void LoadAudio(string path, Action<AudioClip?> callback)
     {
         if (assetBundleManager == null) { callback(null); return; }

@@ -128,8 +128,9 @@ public partial class GameApplication : Component
         manager.Init(() =>
         {
             hasInit = true;
-            // Templates name their atlas sprites, so the panels wait until the atlas is indexed.
-            PreLoadAll(() => callback?.Invoke());
+            // Templates name their atlas sprites, so the panels wait until the atlas is indexed;
+            // the board is built in one go, so its single pictures are loaded too.
+            PreLoadAll(() => PreLoadSingleSprites(BoardPictures, callback));
         });
     }
 

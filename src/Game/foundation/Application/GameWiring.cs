@@ -25,5 +25,6 @@ public static class GameWiring
         BoardMount.ServicesFactory = () => new ConnectedBoardServices();
         BoardMount.ViewFactory = () => new BoardView();
         BoardView.SpriteLookup = name => GameApplication.Instance?.GetMulSprites(name);
+        BoardView.PictureLookup = name => GameApplication.Instance?.GetSingleSprite(name);
     }
 }

@@ -6,7 +6,7 @@ namespace Game.Gameplay.View;
 
 /// <summary>
 /// The board's white shapes, drawn by the content build into the atlas and tinted by their renderer's
-/// colour: looked up once, then given the pivot, scale and nine-slice border the board draws them with.
+/// colour: looked up when asked (a patched atlas is seen), then given the pivot, scale and nine-slice border the board draws them with.
 /// World pictures use 50 pixels per unit, so one pixel is one logical pixel. A shape the atlas lacks
 /// (a bare test folder) is the one white pixel, so the board still builds.
 /// </summary>
@@ -14,10 +14,13 @@ internal static class BoardArt
 {
     public const float WorldPixelsPerUnit = 50f;
 
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    /// <summary>Each shape with the atlas sprite it was made from: a reloaded atlas (a patch) makes it again.</summary>
+    private static readonly Dictionary<string, (Sprite? Source, Sprite Made)> Cache = new(StringComparer.Ordinal);
+
+    private static readonly Sprite PixelSprite = new("board_pixel", new Texture2D("board_pixel", 1, 1), new RectF(0, 0, 1, 1)) { PixelsPerUnit = 1f };
 
     /// <summary>One white pixel; with a null picture the renderer fills it with the tint.</summary>
-    public static Sprite Pixel => Get("board_pixel", () => new Sprite("board_pixel", new Texture2D("board_pixel", 1, 1), new RectF(0, 0, 1, 1)) { PixelsPerUnit = 1f });
+    public static Sprite Pixel => PixelSprite;
 
     /// <summary>The dotted aiming line: dots 36 pixels apart over 700, fading away from the ball, pivot at its top.</summary>
     public static Sprite AimLine => Atlas("board_aim", new Vector2(0.5f, 1f));
@@ -48,29 +51,27 @@ internal static class BoardArt
     public static Sprite Hammer => Atlas("prop_hammer", new Vector2(0.5f), 220f / 0.96f);
 
     private static Sprite Atlas(string name, Vector2 pivot, float ppu = WorldPixelsPerUnit, float border = 0)
-        => Get(name, () =>
+    {
+        var found = BoardView.SpriteLookup("Sprite." + name);
+        lock (Cache)
         {
-            var found = BoardView.SpriteLookup("Sprite." + name);
+            var known = Cache.TryGetValue(name, out var entry);
+            if (known && ReferenceEquals(entry.Source, found)) return entry.Made;
             if (found == null)
             {
                 Log.Warning($"board pictures: the atlas has no '{name}'");
+                Cache[name] = (null, Pixel);
                 return Pixel;
             }
             // A copy over the same texture: the panels that show the atlas sprite keep its own settings.
-            return new Sprite(name, found.Texture, found.Rect)
+            var made = new Sprite(name, found.Texture, found.Rect)
             {
                 Pivot = pivot,
                 PixelsPerUnit = ppu,
                 Border = border > 0 ? new Vector4(border, border, border, border) : Vector4.Zero,
             };
-        });
-
-    private static Sprite Get(string key, Func<Sprite> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = make();
-            return s;
+            Cache[name] = (found, made);
+            return made;
         }
     }
 }

@@ -20,8 +20,12 @@ internal static class BoardScenery
         var look = new SceneObject("Scenery");
         look.Transform.SetParent(root.Transform, false);
 
-        var sky = PackagedAtlas.Single("bg_main", BoardArt.WorldPixelsPerUnit);
-        if (sky != null) BoardView.Sprite(look, "Sky", sky, BoardView.Order.Backdrop, Color.White);
+        if (view.Pictures("bg_main") is { } sky)
+        {
+            // A copy centred at world scale: the loaded picture keeps its own settings.
+            var centred = new Sprite(sky.Name, sky.Texture, sky.Rect) { Pivot = new Vector2(0.5f), PixelsPerUnit = BoardArt.WorldPixelsPerUnit };
+            BoardView.Sprite(look, "Sky", centred, BoardView.Order.Backdrop, Color.White);
+        }
 
         // The box's glass starts a little above the red line and goes down behind the floor.
         var glassTopPx = 480f - (BoardBuilder.RedlineY + 0.9f) * 50f;

@@ -16,9 +16,12 @@ public sealed class BoardView : IBoardView
 {
     /// <summary>
     /// Finds an atlas sprite by its full name ("Sprite.public_icon_2"). The start-up points it at the
-    /// game's sprite lookup; until then it reads the packaged atlas bundle.
+    /// game's sprite lookup (the bundle manager's atlas); until then there are none.
     /// </summary>
-    public static Func<string, Sprite?> SpriteLookup { get; set; } = PackagedAtlas.Resolve;
+    public static Func<string, Sprite?> SpriteLookup { get; set; } = _ => null;
+
+    /// <summary>Finds a single-picture bundle's sprite by its name ("bg_main"); wired like <see cref="SpriteLookup"/>.</summary>
+    public static Func<string, Sprite?> PictureLookup { get; set; } = _ => null;
 
     /// <summary>The ball picture's drawn circle over the picture's width (the rest is its shadow and margin).</summary>
     internal const float BallFill = 0.88f;
@@ -39,9 +42,16 @@ public sealed class BoardView : IBoardView
     private Camera? _camera;
     private Game? _game;
 
-    public BoardView(Func<string, Sprite?>? sprites = null) => Sprites = sprites ?? (n => SpriteLookup(n));
+    public BoardView(Func<string, Sprite?>? sprites = null, Func<string, Sprite?>? pictures = null)
+    {
+        Sprites = sprites ?? (n => SpriteLookup(n));
+        Pictures = pictures ?? (n => PictureLookup(n));
+    }
 
     public Func<string, Sprite?> Sprites { get; }
+
+    /// <summary>Single-picture sprites by name, drawn over their whole texture.</summary>
+    public Func<string, Sprite?> Pictures { get; }
 
     /// <summary>The board's canvas (made when the board is attached).</summary>
     public Canvas? Canvas { get; private set; }
