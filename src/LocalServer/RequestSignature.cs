@@ -18,6 +18,8 @@ public static class RequestSignature
         return sb.ToString();
     }
 
+    // The client signs with MD5 over the shared secret; the stand-in must check the same digest.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "the game client's request signature is MD5")]
     public static string Compute(string signingString, string token, string nonce, string noncestime, string secret)
     {
         var digest = MD5.HashData(Encoding.UTF8.GetBytes(signingString + token + nonce + noncestime + secret));

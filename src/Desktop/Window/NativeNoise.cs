@@ -20,7 +20,7 @@ internal static unsafe class NativeNoise
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnRaylib);
         if (!OperatingSystem.IsLinux()) return;
-        try { snd_lib_error_set_handler(&OnAlsa); }
+        try { _ = snd_lib_error_set_handler(&OnAlsa); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* no ALSA here: nothing to quiet */ }
     }
 

@@ -34,7 +34,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             if (display == IntPtr.Zero) return null;
             if (!XQueryExtension(display, "XInputExtension", out var opcode, out _, out _))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             var bits = stackalloc byte[4];
@@ -43,10 +43,10 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             var mask = new XIEventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
             if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != 0)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
-            XFlush(display);
+            _ = XFlush(display);
             return new X11RawButtons(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -64,7 +64,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         var ev = stackalloc byte[EventSize];
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, ev);
+            _ = XNextEvent(_display, ev);
             if (*(int*)ev != GenericEvent || *(int*)(ev + CookieExtension) != _opcode) continue;
             if (XGetEventData(_display, ev) == 0) continue;
             var type = *(int*)(ev + CookieEvtype);
@@ -82,7 +82,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 

@@ -60,7 +60,7 @@ public sealed class Bundle
     public BundleAssetKind? GetKind(string name) => _byName.TryGetValue(name, out var e) ? e.Kind : null;
 
     /// <summary>The asset of that name, of any type; null when the bundle lacks it or was unloaded.</summary>
-    public Asset? LoadAsset(string name) => LoadAsset(name, typeof(Asset));
+    public Asset? LoadAsset(string name) => LoadAsset<Asset>(name);
 
     /// <summary>The asset of that name when it is of the asked type, else null.</summary>
     public Asset? LoadAsset(string name, Type type)

@@ -12,6 +12,8 @@ namespace Engine.Assets;
 /// </summary>
 public sealed class BundleWriter
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private readonly List<JsonObject> _assets = new();
     private readonly List<(string Entry, byte[] Data, bool Compress)> _entries = new();
     private readonly HashSet<string> _names = new(StringComparer.Ordinal);
@@ -87,7 +89,7 @@ public sealed class BundleWriter
             ["assets"] = new JsonArray(_assets.Select(a => (JsonNode)a.DeepClone()).ToArray()),
         };
         using var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true);
-        Write(zip, BundleFormat.ManifestEntry, JsonSerializer.SerializeToUtf8Bytes(manifest, new JsonSerializerOptions { WriteIndented = true }), true);
+        Write(zip, BundleFormat.ManifestEntry, JsonSerializer.SerializeToUtf8Bytes(manifest, Indented), true);
         foreach (var (entry, data, compress) in _entries) Write(zip, entry, data, compress);
     }
 

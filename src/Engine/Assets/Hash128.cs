@@ -8,7 +8,7 @@ public readonly record struct Hash128(ulong High, ulong Low)
     /// <summary>All zeros means "no hash".</summary>
     public bool IsValid => High != 0 || Low != 0;
 
-    public override string ToString() => High.ToString("x16") + Low.ToString("x16");
+    public override string ToString() => High.ToString("x16", CultureInfo.InvariantCulture) + Low.ToString("x16", CultureInfo.InvariantCulture);
 
     public static Hash128 FromBytes(ReadOnlySpan<byte> sixteen)
     {

@@ -24,6 +24,8 @@ public sealed class Kernel
     private readonly List<object> _destroyNow = new();
     private readonly Dictionary<string, Action> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<Action<float>> _fixedStepHooks = new();
+    // What a fixed step runs; rebuilt only when a hook is added or removed, so a hook may do either.
+    private Action<float>[] _fixedStepHookRun = Array.Empty<Action<float>>();
     private double _fixedAccumulator;
     private string? _pendingScene;
     private SceneLoadOperation? _pendingSceneOperation;
@@ -84,8 +86,16 @@ public sealed class Kernel
     public bool IsQuitting { get; private set; }
 
     /// <summary>Work run after each fixed step's component callbacks (the physics world steps here).</summary>
-    public void AddFixedStepHook(Action<float> hook) => _fixedStepHooks.Add(hook);
-    public void RemoveFixedStepHook(Action<float> hook) => _fixedStepHooks.Remove(hook);
+    public void AddFixedStepHook(Action<float> hook)
+    {
+        _fixedStepHooks.Add(hook);
+        _fixedStepHookRun = _fixedStepHooks.ToArray();
+    }
+
+    public void RemoveFixedStepHook(Action<float> hook)
+    {
+        if (_fixedStepHooks.Remove(hook)) _fixedStepHookRun = _fixedStepHooks.ToArray();
+    }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Tick(float realDelta)
@@ -147,7 +157,7 @@ public sealed class Kernel
             steps++;
             InFixedStep = true;
             Walk(_fixedUpdates, static c => ((IFixedUpdatable)c).FixedUpdate(), nameof(IFixedUpdatable.FixedUpdate));
-            foreach (var hook in _fixedStepHooks.ToArray())
+            foreach (var hook in _fixedStepHookRun)
             {
                 try { hook(FixedDeltaTime); }
                 catch (Exception e) { Log.Exception(e, "fixed-step hook"); }

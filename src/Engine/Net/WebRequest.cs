@@ -14,9 +14,10 @@ namespace Engine.Net;
 /// before an answer the request fails instead of being sent again (a retry is a new request). An
 /// answer longer than <see cref="MaxAnswerBytes"/> is cut off as a connection error; a request
 /// given a file with <see cref="SaveBodyTo"/> streams its body there instead of into memory.
-/// This is the only place that talks HTTP.
+/// This is the only place that talks HTTP. Disposing a request aborts it when it runs and frees its
+/// cancellation source when it was never sent.
 /// </summary>
-public sealed class WebRequest : IYieldInstruction
+public sealed class WebRequest : IYieldInstruction, IDisposable
 {
     private readonly List<KeyValuePair<string, string>> _headers = new();
     private readonly List<KeyValuePair<string, string>>? _form;
@@ -25,6 +26,7 @@ public sealed class WebRequest : IYieldInstruction
     private volatile float _uploadProgress;
     private bool _sent;
     private volatile bool _aborted;
+    private bool _disposed;
 
     private WebRequest(string method, string url, IEnumerable<KeyValuePair<string, string>>? form)
     {
@@ -100,6 +102,7 @@ public sealed class WebRequest : IYieldInstruction
     /// <summary>Starts the request; its completion is posted to <paramref name="mainThread"/>.</summary>
     public WebRequest Send(MainThread mainThread)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_sent) throw new InvalidOperationException("a web request is sent once; make a new one");
         _sent = true;
         var message = BuildMessage();
@@ -117,6 +120,15 @@ public sealed class WebRequest : IYieldInstruction
         if (!_sent || IsDone) return;
         _aborted = true;
         try { _cancel.Cancel(); } catch (ObjectDisposedException) { }
+    }
+
+    /// <summary>Aborts a running request; one never sent frees its cancellation source (a sent one frees it when it ends).</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_sent) Abort();
+        else _cancel.Dispose();
     }
 
     /// <summary>A routine that yields the request resumes once it has completed.</summary>

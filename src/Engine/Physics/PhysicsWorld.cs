@@ -298,7 +298,8 @@ public sealed class PhysicsWorld
         var rbObj = own.Owner?.GameObject;
         if (rbObj != null && !ReferenceEquals(rbObj, own.GameObject)) _handlers.AddRange(rbObj.Components);
         Collision2D? collision = null;
-        foreach (var h in _handlers.ToArray())
+        // _handlers is already a copy of the objects' components, so handlers may add or remove components.
+        foreach (var h in _handlers)
         {
             if (h.IsDestroyed) continue;
             try
@@ -318,23 +319,44 @@ public sealed class PhysicsWorld
     /// <summary>The collider under a world point: bodies with a rigid body first, then the latest made.</summary>
     public Collider2D? OverlapPoint(Vector2 point)
     {
-        var all = OverlapPointAll(point);
-        return all.Count == 0 ? null : all[0];
-    }
-
-    public List<Collider2D> OverlapPointAll(Vector2 point)
-    {
         if (!_world.IsLocked) SyncNow();
-        var hits = new List<Collider2D>();
         var p = PhysicsUnits.ToPhysics(point);
+        Collider2D? loose = null;
         for (var i = _colliders.Count - 1; i >= 0; i--)
         {
             var c = _colliders[i];
-            if (c.Fixture == null || !c.IsEffective) continue;
-            if (c.Fixture.TestPoint(ref p)) hits.Add(c);
+            if (c.Fixture == null || !c.IsEffective || !c.Fixture.TestPoint(ref p)) continue;
+            if (c.Owner != null) return c;
+            loose ??= c;
         }
-        hits.Sort((x, y) => (y.Owner != null).CompareTo(x.Owner != null));
+        return loose;
+    }
+
+    /// <summary>Every collider under a world point, in the order of <see cref="OverlapPoint"/>.</summary>
+    public List<Collider2D> OverlapPointAll(Vector2 point)
+    {
+        var hits = new List<Collider2D>();
+        OverlapPointAll(point, hits);
         return hits;
+    }
+
+    /// <summary>Fills <paramref name="hits"/> (cleared first) with every collider under a world point; allocates nothing.</summary>
+    public void OverlapPointAll(Vector2 point, List<Collider2D> hits)
+    {
+        if (!_world.IsLocked) SyncNow();
+        hits.Clear();
+        var p = PhysicsUnits.ToPhysics(point);
+        // Bodies with a rigid body first, each group latest made first.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var owned = pass == 0;
+            for (var i = _colliders.Count - 1; i >= 0; i--)
+            {
+                var c = _colliders[i];
+                if (c.Fixture == null || !c.IsEffective || (c.Owner != null) != owned) continue;
+                if (c.Fixture.TestPoint(ref p)) hits.Add(c);
+            }
+        }
     }
 
     private static AVector2 ToPhysics(Vector3 v) => new(v.X, v.Y);

@@ -8,7 +8,7 @@ namespace Game.Gameplay;
 /// <summary>The target banner: pops up, shows the target's icon and flies it into the board's target slot.</summary>
 public sealed class CollectTarget : Component
 {
-    public Transform _targetImg;
+    public Transform _targetImg = null!;
     public Transform? _titleBgTans;
     public Transform? _collectTargetTans;
     public SceneObject? _spawnNumObj;

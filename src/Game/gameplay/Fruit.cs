@@ -36,7 +36,7 @@ public sealed class Fruit : Component, IUpdatable, ICollisionEnter2DHandler, ITr
     public int compoundCount;
     public SceneObject? _aniObj, _effObj, _HamObj;
     public CircleCollider2D? _FrCircleCollider2D;
-    public SceneObject _fruitBgObj;
+    public SceneObject _fruitBgObj = null!;
     public SceneObject? _compoundAniObj;
     public ITween? _compoundDelayTweener;
     public float _compoundTimeCount;

@@ -17,8 +17,8 @@ public partial class Game : SingletonOne<Game>, IUpdatable
 {
     public List<FruitTemplate> fruitTemplateList = new();
     public Dictionary<int, Fruit> decFruidDic = new();
-    public Transform spawnPoint;
-    public Transform spawnPointCalTrans;
+    public Transform spawnPoint = null!;
+    public Transform spawnPointCalTrans = null!;
     public Engine.UI.Button? playButton;
     public BoardText scoreLabel = new();
     public Panels.RedDotControl? _redDotControl;
@@ -37,12 +37,12 @@ public partial class Game : SingletonOne<Game>, IUpdatable
     public BoardText _propsNumTxt = new();
     public int levelScore;
     public int mCurMaxCubeIdx = 1;
-    public Player mPlayer;
+    public Player mPlayer = null!;
     public int mComboNum, mMaxComboNum;
     public bool isCanRecycle;
     public bool control;
     public JsonArray dataLst = new();
-    public Transform _targetImg;
+    public Transform _targetImg = null!;
     public CollectTarget? _collectTarget;
     public ItemsThat? _itemsThat;
     public BoardText _hbTxt = new();
@@ -89,10 +89,10 @@ public partial class Game : SingletonOne<Game>, IUpdatable
     public float money;
 
     /// <summary>Holder of the waiting ball.</summary>
-    public Transform _spawnerParTrans;
+    public Transform _spawnerParTrans = null!;
 
     /// <summary>Holder of the balls on the board; the board save lists its children.</summary>
-    public Transform _saveParentTrans;
+    public Transform _saveParentTrans = null!;
 
     /// <summary>The board's background panel: warning line and its count.</summary>
     public Background? _background;

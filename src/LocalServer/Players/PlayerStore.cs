@@ -145,7 +145,7 @@ public sealed class PlayerStore : IDisposable
                 cmd.Parameters.AddWithValue("$tickets", rules.Tickets);
                 cmd.Parameters.AddWithValue("$cash", (double)rules.CashFen);
                 cmd.Parameters.AddWithValue("$props", rules.Props);
-                var uid = Convert.ToInt32(cmd.ExecuteScalar());
+                var uid = Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
                 player = FindOne("uid = $v", uid)!;
                 player.UserName = rules.UserNamePrefix + uid.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 Save(player);

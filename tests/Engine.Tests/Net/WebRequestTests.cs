@@ -110,6 +110,29 @@ public class WebRequestTests
     }
 
     [Fact]
+    public async Task Dispose_AbortsARunningRequestAndRefusesASendAfterIt()
+    {
+        using var server = new RawHttpListener(hang: true);
+        var running = WebRequest.Get(server.Url);
+        var main = new MainThread();
+        running.Send(main);
+        running.Dispose();
+        running.Dispose();
+        for (var waited = 0; !running.IsDone && waited < 5000; waited += 10)
+        {
+            await Task.Delay(10);
+            main.Drain();
+        }
+        Assert.True(running.IsDone, "a disposed request never completed");
+        Assert.Equal(WebRequestResult.ConnectionError, running.Result);
+        Assert.Equal("Request aborted", running.Error);
+
+        var unsent = WebRequest.Get(server.Url);
+        unsent.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => unsent.Send(new MainThread()));
+    }
+
+    [Fact]
     public void Send_Twice_Fails()
     {
         var request = WebRequest.Get("http://127.0.0.1:1/");

@@ -118,6 +118,55 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Every_collider_under_a_point_comes_bodies_first_then_latest_made_and_a_given_list_is_refilled()
+    {
+        static SceneObject Box(string name)
+        {
+            var o = new SceneObject(name);
+            o.AddComponent<BoxCollider2D>().Size = new Vector2(20, 20);
+            return o;
+        }
+        var bg1 = Box("bg1");
+        var (ball1, rb1, _) = Ball(1, 1);
+        var bg2 = Box("bg2");
+        var (ball2, rb2, _) = Ball(1, 1);
+        rb1.GravityScale = rb2.GravityScale = 0f;
+
+        var hits = new List<Collider2D> { bg1.GetComponent<BoxCollider2D>()! };
+        PhysicsWorld.Current.OverlapPointAll(new Vector2(1.1f, 1.1f), hits);
+        Assert.Equal(new[] { ball2, ball1, bg2, bg1 }, hits.Select(c => c.GameObject));
+        Assert.Equal(hits, PhysicsWorld.Current.OverlapPointAll(new Vector2(1.1f, 1.1f)));
+        Assert.Same(ball2, Physics2D.OverlapPoint(new Vector2(1.1f, 1.1f))!.GameObject);
+
+        PhysicsWorld.Current.OverlapPointAll(new Vector2(-5, -5), hits);
+        Assert.Equal(new[] { bg2, bg1 }, hits.Select(c => c.GameObject));
+        Assert.Same(bg2, Physics2D.OverlapPoint(new Vector2(-5, -5))!.GameObject);
+    }
+
+    private sealed class Grower : Component, ICollisionEnter2DHandler
+    {
+        public int Hits;
+
+        public void OnCollisionEnter2D(Collision2D collision)
+        {
+            Hits++;
+            GameObject.AddComponent<Reporter>();
+            if (GetComponent<Reporter>() is { } first) SceneObject.Destroy(first);
+        }
+    }
+
+    [Fact]
+    public void A_handler_may_add_and_remove_components_of_its_object_during_dispatch()
+    {
+        Floor();
+        var (ball, _, reporter) = Ball(0, 3);
+        var grower = ball.AddComponent<Grower>();
+        _driver.StepSeconds(2f);
+        Assert.Equal(1, grower.Hits);
+        Assert.Equal(new[] { "hit Floor" }, reporter.Seen);
+    }
+
+    [Fact]
     public void The_same_inputs_give_the_same_run()
     {
         static float[] Run()

@@ -146,6 +146,7 @@ public class UtilJsonTests
         Assert.Null(Util.GetJsonArrayWithKey(json, "none"));
         Assert.Throws<InvalidCastException>(() => Util.GetJsonArrayWithKey(json, "num"));
         Assert.Throws<KeyNotFoundException>(() => Util.GetJsonArrayWithKey(json, "missing"));
+        Assert.Throws<ArgumentException>(() => Util.GetJsonArrayWithKey("null", "list"));
     }
 
     [Fact]
@@ -157,7 +158,8 @@ public class UtilJsonTests
         Assert.Null(list[1]);
         Assert.Null(list[3]);
         Assert.Equal(2L, list[4]!["b"]);
-        Assert.Throws<NullReferenceException>(() => Util.JsonArrayToList(Value("{}")));
+        Assert.Throws<InvalidCastException>(() => Util.JsonArrayToList(Value("{}")));
+        Assert.Throws<InvalidCastException>(() => Util.JsonArrayToList(null));
     }
 
     [Fact]

@@ -50,7 +50,7 @@ internal sealed partial class Painter
             using (var knob = Fill(Palette.Gold))
             {
                 knob.Shader = SKShader.CreateRadialGradient(new SKPoint(cx - cap * 0.3f, top - cap * 0.35f), cap * 1.3f,
-                    new[] { Palette.Lighter(Palette.Gold, 0.7f), Palette.Gold, Palette.Orange }, new[] { 0f, 0.5f, 1f }, SKShaderTileMode.Clamp);
+                    new[] { Palette.Lighter(Palette.Gold, 0.7f), Palette.Gold, Palette.Orange }, KnobStops, SKShaderTileMode.Clamp);
                 c.DrawCircle(cx, top, cap - 1.5f, knob);
             }
         }

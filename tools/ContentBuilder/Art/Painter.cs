@@ -8,6 +8,10 @@ namespace ContentBuilder.Art;
 /// </summary>
 internal sealed partial class Painter
 {
+    // Gradient stops shared by every call (Skia copies them).
+    private static readonly float[] BallStops = { 0f, 0.55f, 1f };
+    private static readonly float[] KnobStops = { 0f, 0.5f, 1f };
+
     private readonly SKTypeface _cjk;
     private readonly SKTypeface _bold;
     private readonly Func<char, SKTypeface?> _fallback;
@@ -42,7 +46,7 @@ internal sealed partial class Painter
         using (var body = Fill(color))
         {
             body.Shader = SKShader.CreateRadialGradient(new SKPoint(cx - r * 0.35f, cy - r * 0.4f), r * 1.5f,
-                new[] { Palette.Lighter(color, 0.45f), color, Palette.Darker(color, 0.15f) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
+                new[] { Palette.Lighter(color, 0.45f), color, Palette.Darker(color, 0.15f) }, BallStops, SKShaderTileMode.Clamp);
             c.DrawCircle(cx, cy, r * 0.92f, body);
         }
         using (var gloss = Fill(new SKColor(255, 255, 255, 150)))

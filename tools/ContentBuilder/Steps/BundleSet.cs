@@ -30,7 +30,9 @@ internal sealed class BundleSet
             debugName = assetPath,
             fullName = fileName,
             shortName = assetPath.ToLowerInvariant(),
+            #pragma warning disable CA5351 // the game's updater compares bundles by this MD5 text; it names content, it guards nothing
             hash = Convert.ToHexString(MD5.HashData(bytes)).ToLowerInvariant(),
+#pragma warning restore CA5351
             compositeType = type,
             dependencies = dependencyAssetPaths.Select(HashUtil.BundleFileName).ToArray(),
         });

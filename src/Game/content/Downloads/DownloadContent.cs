@@ -9,10 +9,11 @@ namespace Ombrel.Bundles;
 /// The temporary file of one download: the target's name plus ".download". It holds the bytes
 /// received so far and, after a failed attempt that had an answer, a 32-byte trailer with the
 /// answer's last-modified time (ticks as 32 decimal digits), so the next attempt can ask whether
-/// the file changed and fetch only the rest. The object itself is the read step's lock.
+/// the file changed and fetch only the rest. The object itself is the read step's lock. Disposing
+/// one still downloading fails it (keeping what came for a resume); otherwise it closes what is open.
 /// </summary>
 [NoHotfix]
-public sealed class DownloadContent
+public sealed class DownloadContent : IDisposable
 {
     public enum State
     {
@@ -164,6 +165,18 @@ public sealed class DownloadContent
         {
             Log.Warning("[Assets] temporary file not closed cleanly: " + fileFullName + " - " + e.Message);
         }
+        fileStream = null;
+        CloseResponse();
+    }
+
+    public void Dispose()
+    {
+        if (state is State.Downloading or State.Canceling)
+        {
+            Fail();
+            return;
+        }
+        fileStream?.Dispose();
         fileStream = null;
         CloseResponse();
     }

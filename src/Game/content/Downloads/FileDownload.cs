@@ -3,9 +3,12 @@ using Game.Foundation;
 
 namespace Ombrel.Bundles;
 
-/// <summary>One file through <see cref="HttpAsyDownload"/>; the fields are written on worker threads and polled by the caller.</summary>
+/// <summary>
+/// One file through <see cref="HttpAsyDownload"/>; the fields are written on worker threads and polled by
+/// the caller. A new start or a dispose ends the download before it without calling back.
+/// </summary>
 [NoHotfix]
-public sealed class FileDownload
+public sealed class FileDownload : IDisposable
 {
     public string url { get; private set; } = "";
     public string path { get; private set; } = "";
@@ -38,6 +41,7 @@ public sealed class FileDownload
     {
         completeSize = 0;
         totalSize = 0;
+        m_Download?.Dispose();
         m_Download = new HttpAsyDownload(url) { timeoutMilliseconds = timeoutMilliseconds };
         m_Download.Start(path, fileName, OnNotify, OnError);
     }
@@ -45,6 +49,8 @@ public sealed class FileDownload
     public void Cancel() => m_Download?.Cancel();
 
     public void Abort() => m_Download?.Abort();
+
+    public void Dispose() => m_Download?.Dispose();
 
     public void OnUpdateState()
     {

@@ -10,10 +10,11 @@ namespace Ombrel.Bundles;
 /// 200 starts over, 304 is followed by a range request for the missing bytes.
 /// Runs on the HTTP client's and the thread pool's threads. Locks: the temporary file object is
 /// always taken before this download's own lock, and the callbacks run outside this download's lock,
-/// so a callback may start the next download of this same object.
+/// so a callback may start the next download of this same object. Disposing it aborts a running
+/// download without calling back and frees its cancellation source.
 /// </summary>
 [NoHotfix]
-public sealed class HttpAsyDownload
+public sealed class HttpAsyDownload : IDisposable
 {
     public enum ErrorCode
     {
@@ -91,6 +92,21 @@ public sealed class HttpAsyDownload
     {
         var callback = WithLocks(() => FailLocked(ErrorCode.Abort));
         callback?.Invoke(this);
+    }
+
+    public void Dispose()
+    {
+        WithLocks(() =>
+        {
+            m_NotifyCallback = null;
+            m_ErrorCallback = null;
+            FailLocked(ErrorCode.Abort);
+            // Answers and reads still in flight find a newer attempt and drop what they hold.
+            m_Attempt++;
+            m_Cancel?.Dispose();
+            m_Cancel = null;
+            return 0;
+        });
     }
 
     public void Cancel()

@@ -8,10 +8,10 @@ namespace Ombrel.Bundles;
 /// Probes a list of addresses with HEAD requests on a thread of its own; the first that answers 200
 /// becomes <see cref="curURL"/>. Probes send no credentials and no cookies and follow no redirects,
 /// so a probed server learns nothing about the user. <see cref="Abort"/> is cooperative: it cancels
-/// the probe in flight and the thread ends without writing a result.
+/// the probe in flight and the thread ends without writing a result; <see cref="Dispose"/> aborts too.
 /// </summary>
 [NoHotfix]
-public sealed class URLVerify
+public sealed class URLVerify : IDisposable
 {
     public const int PROBE_TIMEOUT_TIME = 5000;
 
@@ -67,6 +67,17 @@ public sealed class URLVerify
             m_Cancel?.Cancel();
             m_IsDone = true;
             m_CurUrl = null;
+        }
+    }
+
+    public void Dispose()
+    {
+        Abort();
+        // The probe thread holds the token, not the source: the source can go now.
+        lock (m_Gate)
+        {
+            m_Cancel?.Dispose();
+            m_Cancel = null;
         }
     }
 

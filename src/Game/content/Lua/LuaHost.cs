@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Scene;
 using Game.Foundation;
+using Game.Foundation.Hotfix;
 using NLua;
 
 namespace Game.Content.Lua;
@@ -8,11 +9,12 @@ namespace Game.Content.Lua;
 /// <summary>
 /// Runs the hot-fix script "Hotfix/myHotfix" (signed) in a new environment on every
 /// <see cref="Fixing"/>; the script fills hook slots with <c>hotfix(className, methodName, fn)</c>.
-/// Environments of earlier runs are kept, not released: slots may still hold their functions.
-/// The newest environment is ticked every frame.
+/// Environments of earlier runs are kept while the host lives: slots may still hold their functions.
+/// The newest environment is ticked every frame. Disposing the host (its object's destroy does)
+/// empties the slots and then releases every environment it made.
 /// </summary>
 [NoHotfix]
-public sealed class LuaHost : MonoSingleton<LuaHost>, IUpdatable
+public sealed class LuaHost : MonoSingleton<LuaHost>, IUpdatable, IDisposable
 {
     public const string fixFile = "Hotfix/myHotfix";
     public const string gameMainScriptName = "GameMain";
@@ -21,6 +23,7 @@ public sealed class LuaHost : MonoSingleton<LuaHost>, IUpdatable
     public LuaTable? scriptEnv;
     public string? PUBLIC_KEY = ScriptPublicKey.Value;
     public bool HasGameStart;
+    private readonly List<LuaEnv> _environments = new();
 
     public string FixFilePath => Util.GetLuaFilePath(fixFile);
 
@@ -36,6 +39,7 @@ public sealed class LuaHost : MonoSingleton<LuaHost>, IUpdatable
         if (bytes == null) return;
 
         luaenv = new LuaEnv();
+        _environments.Add(luaenv);
         LuaHotfix.Expose(luaenv);
         luaenv.SetTypeTable("CS", ExampleGenConfig.Reachable());
         scriptEnv = luaenv.NewScriptTable();
@@ -76,6 +80,23 @@ public sealed class LuaHost : MonoSingleton<LuaHost>, IUpdatable
     }
 
     public void Update() => luaenv?.Tick();
+
+    public override void OnTeardown()
+    {
+        base.OnTeardown();
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        // A host that ran no script (a duplicate, say) owns no slot function: it leaves the slots alone.
+        if (_environments.Count == 0) return;
+        HotfixHook.UninstallAll();
+        foreach (var env in _environments) env.Dispose();
+        _environments.Clear();
+        luaenv = null;
+        scriptEnv = null;
+    }
 
     // Answers one module name only, under the file's address (which then names it in messages).
     private static CustomLoader OnlyModule(string module, string address, byte[]? bytes)

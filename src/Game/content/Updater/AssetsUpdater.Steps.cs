@@ -73,6 +73,7 @@ public sealed partial class AssetsUpdater
         var names = PathResolver.MAIN_CONFIG_NAME_ARRAY;
         for (var i = 0; i < names.Length; i++)
         {
+            m_FileDownload?.Dispose();
             m_FileDownload = new FileDownload(m_CurUrl!, PathResolver.CACHE_PATH, names[i]) { timeoutMilliseconds = downloadTimeoutMilliseconds };
             m_FileDownload.Start();
             while (!m_FileDownload.isDone) yield return null;

@@ -14,7 +14,7 @@ namespace Ombrel.Bundles;
 /// <see cref="StartUpdate"/>. Every name from a manifest is checked before it becomes a path.
 /// </summary>
 [NoHotfix]
-public sealed partial class AssetsUpdater : Component
+public sealed partial class AssetsUpdater : Component, IDisposable
 {
     public enum State
     {
@@ -53,6 +53,18 @@ public sealed partial class AssetsUpdater : Component
     internal int downloadTimeoutMilliseconds { get; set; } = HttpAsyDownload.TIMEOUT_TIME;
 
     protected override void Awake() => Reset();
+
+    // A destroyed updater leaves no download running behind it.
+    protected override void OnDestroy() => Dispose();
+
+    /// <summary>Ends the file download and the probes under way, without calling back.</summary>
+    public void Dispose()
+    {
+        m_FileDownload?.Dispose();
+        m_FileDownload = null;
+        m_Verify?.Dispose();
+        m_Verify = null;
+    }
 
     /// <summary>
     /// Starts a run; false while one is under way, and false for an empty address list (a run

@@ -23,7 +23,7 @@ namespace Game.Foundation;
 /// </summary>
 public partial class GameApplication : Component
 {
-    public static GameApplication Instance;
+    public static GameApplication Instance = null!;
 
     /// <summary>The toast when the settings file is read-only: the game plays on but keeps nothing.</summary>
     public const string ReadOnlySettingsTip = "设置文件是只读的，本次游戏进度不会保存";

@@ -18,7 +18,7 @@ public class BagPanel : BasePanel
     private const int RowHeight = 190;
     private const string ItemName = "DailyItem";
 
-    public RectTransform content;
+    public RectTransform content = null!;
     public int viewPortH;
     private readonly Dictionary<int, SceneObject?> nowShowItem = new();
     private int oldMinIndex = -1;

@@ -16,16 +16,16 @@ namespace Game.Foundation;
 [NoHotfix]
 public class CustomSV<T, K> where K : class, IItemBase<T>
 {
-    private RectTransform content;
+    private RectTransform content = null!;
     private int viewPortH;
     private readonly Dictionary<int, SceneObject?> nowShowItems = new();
-    private List<T> items;
+    private List<T> items = new();
     private int oldMinIndex = -1;
     private int oldMaxIndex = -1;
     private int itemW;
     private int itemH;
     private int col;
-    private string itemResName;
+    private string itemResName = "";
 
     /// <summary>Rows in view by record index; an index mapped to none is on its way from the pool.</summary>
     public IReadOnlyDictionary<int, SceneObject?> NowShowItems => nowShowItems;

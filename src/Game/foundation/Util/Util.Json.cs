@@ -28,7 +28,7 @@ public static partial class Util
     /// <summary>The array under <paramref name="key"/> of the object <paramref name="json"/>; a missing key throws.</summary>
     public static JsonArray? GetJsonArrayWithKey(string json, string key)
     {
-        var obj = GetJsonObject(json) ?? throw new NullReferenceException("the JSON text is null");
+        var obj = GetJsonObject(json) ?? throw new ArgumentException("the JSON text is null", nameof(json));
         var value = obj[key];
         return value == null ? null : (JsonArray)value;
     }
@@ -38,7 +38,7 @@ public static partial class Util
     /// <summary>One entry per element: the element when it is an object, null otherwise.</summary>
     public static List<JsonObject?> JsonArrayToList(object? obj)
     {
-        var array = obj as JsonArray ?? throw new NullReferenceException("the value is not a JSON array");
+        var array = obj as JsonArray ?? throw new InvalidCastException("the value is not a JSON array");
         var list = new List<JsonObject?>(array.Count);
         foreach (var item in array) list.Add(item as JsonObject);
         return list;

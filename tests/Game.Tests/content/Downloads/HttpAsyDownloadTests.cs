@@ -195,6 +195,29 @@ public sealed class HttpAsyDownloadTests : IDisposable
     }
 
     [Fact]
+    public void DisposeWhileReceivingStopsWithoutACallbackAndKeepsTheResumeData()
+    {
+        var body = Content(50_000, 8);
+        _server.Put("h.dp", body);
+        _server.Fault = _ => new Reply { Status = 200, Body = body, StallAfter = 3000, Headers = { ["Last-Modified"] = "Wed, 01 May 2024 12:00:00 GMT" } };
+        var errors = 0;
+        var d = new HttpAsyDownload(_server.BaseUrl);
+        var gotBytes = new ManualResetEventSlim();
+        d.Start(_tmp.PathOf("dl"), "h.dp", (_, n) => { if (n > 0) gotBytes.Set(); }, _ => Interlocked.Increment(ref errors));
+        Assert.True(gotBytes.Wait(5000));
+
+        d.Dispose();
+        d.Dispose();
+
+        Assert.False(d.isRunning);
+        Assert.Equal(HttpAsyDownload.ErrorCode.Abort, d.errorCode);
+        Assert.Equal(0, Volatile.Read(ref errors));
+        // The file is closed (readable at once) with the bytes so far and the trailer for a resume.
+        var temp = File.ReadAllBytes(Target("h.dp") + ".download");
+        Assert.Equal(body[..(temp.Length - 32)], temp[..^32]);
+    }
+
+    [Fact]
     public void CallbacksRunOutsideTheDownloadLockAndMayStartTheNextDownload()
     {
         _server.Put("j1.ab", new byte[3000]);

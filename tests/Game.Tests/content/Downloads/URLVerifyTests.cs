@@ -44,8 +44,10 @@ public sealed class URLVerifyTests : IDisposable
         Assert.Null(verify.curURL);
     }
 
-    [Fact]
-    public void AbortEndsAtOnceWithoutAResult()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AbortOrDisposeEndsAtOnceWithoutAResult(bool dispose)
     {
         _first.Fault = _ => new Reply { Hang = true };
         _second.Fault = _ => new Reply { Status = 200 };
@@ -53,7 +55,8 @@ public sealed class URLVerifyTests : IDisposable
         verify.Start();
         Waits.Until(() => _first.Requests.Count == 1, "the first probe");
 
-        verify.Abort();
+        if (dispose) verify.Dispose();
+        else verify.Abort();
         Thread.Sleep(200);
 
         Assert.True(verify.isDone);

@@ -152,6 +152,29 @@ public sealed class LuaHostTests : IDisposable
     }
 
     [Fact]
+    public void Destroying_the_host_empties_the_slots_and_releases_its_environments_but_a_duplicate_leaves_them()
+    {
+        var host = Fix("""
+            hotfix('HotfixTarget', 'Add', function(self, a, b) return 1000 end)
+            """);
+        Fix("""
+            hotfix('HotfixTarget', 'get_Score', function(self) return 77 end)
+            """);
+
+        // A second host on another object is a duplicate: it goes, the first host's slots stay.
+        new SceneObject("another host").AddComponent<LuaHost>();
+        _driver.Step();
+        Assert.Equal(1000, new HotfixTarget().Add(1, 2));
+        Assert.Equal(77, new HotfixTarget().Score);
+
+        SceneObject.Destroy(host.GameObject);
+        _driver.Step();
+        Assert.Null(host.luaenv);
+        Assert.Equal(8, new HotfixTarget().Add(1, 2));
+        Assert.Equal(3, new HotfixTarget().Score);
+    }
+
+    [Fact]
     public void A_script_error_is_logged_and_what_ran_before_it_stays_installed()
     {
         Fix("""

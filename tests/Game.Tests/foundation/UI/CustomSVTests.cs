@@ -14,7 +14,7 @@ public class CustomSVTests
         public void InitInfo(string info) => shown = info;
     }
 
-    private sealed class List
+    private sealed class List : IDisposable
     {
         public readonly UITestScope Scope = new();
         public readonly CustomSV<string, RowItem> SV = new();
@@ -31,6 +31,8 @@ public class CustomSVTests
             SV.InitItemSizeAndCol(100, 100, col);
             SV.InitContentAndSVH(Content, 350);
         }
+
+        public void Dispose() => Scope.Dispose();
 
         public void Scroll(float y)
         {
@@ -49,7 +51,7 @@ public class CustomSVTests
     [Fact]
     public void The_window_follows_the_scroll_and_rows_are_reused()
     {
-        var l = new List();
+        using var l = new List();
         using var _ = l.Scope;
         l.SV.InitInfos(Records(10));
         Assert.Equal(new Vector2(0, 1000), l.Content.SizeDelta);
@@ -80,7 +82,7 @@ public class CustomSVTests
     [Fact]
     public void Three_columns_round_the_rows_up_and_reach_the_last_record()
     {
-        var l = new List(3);
+        using var l = new List(3);
         using var _ = l.Scope;
         l.SV.InitInfos(Records(7));
         Assert.Equal(300, l.Content.SizeDelta.Y);
@@ -94,7 +96,7 @@ public class CustomSVTests
     [Fact]
     public void Indices_stay_right_when_the_list_shrinks_and_grows()
     {
-        var l = new List();
+        using var l = new List();
         using var _ = l.Scope;
         l.SV.InitInfos(Records(10));
         l.Scroll(0);
@@ -118,7 +120,7 @@ public class CustomSVTests
     [Fact]
     public void A_row_that_arrives_after_its_index_left_or_past_the_end_goes_back_to_the_pool()
     {
-        var l = new List();
+        using var l = new List();
         using var _ = l.Scope;
         l.SV.InitInfos(Records(10));
         l.Content.AnchoredPosition = Vector2.Zero;
@@ -136,7 +138,7 @@ public class CustomSVTests
     [Fact]
     public void No_records_ask_for_nothing()
     {
-        var l = new List();
+        using var l = new List();
         using var _ = l.Scope;
         l.SV.InitInfos(new List<string>());
         l.Scroll(0);
