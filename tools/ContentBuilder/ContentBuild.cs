@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using ContentBuilder.Art;
 using ContentBuilder.Steps;
+using ContentBuilder.Templates;
 
 namespace ContentBuilder;
 
@@ -30,7 +31,9 @@ internal sealed class ContentBuild
         Directory.CreateDirectory(parent);
 
         using var gate = TakeLock(outDir + ".lock");
-        var fingerprint = Fingerprint(assets);
+        using var own = _o.ComponentAssembly == null ? null : GameComponents.Load(_o.ComponentAssembly);
+        var components = own ?? GameComponents.Default;
+        var fingerprint = Fingerprint(assets, components.Digest);
         var stamp = Path.Combine(outDir, StampFile);
         if (!_o.Force && File.Exists(stamp) && File.ReadAllText(stamp) == fingerprint)
         {
@@ -46,7 +49,7 @@ internal sealed class ContentBuild
         var bundles = new BundleSet(staging);
         using var face = FontFinder.Shipped(assets);
         var painter = new Painter(face, face, FontFinder.MachineFallback(_o.Warn));
-        int templates = TemplateStep.Run(assets, bundles);
+        int templates = TemplateStep.Run(assets, bundles, components.Catalog);
         int sprites = ArtStep.Run(bundles, painter, outDir: staging);
         int sounds = SoundStep.Run(staging, bundles);
         int configs = FileCopyStep.Config(assets, staging);
@@ -68,10 +71,11 @@ internal sealed class ContentBuild
         return true;
     }
 
-    /// <summary>What the output depends on: every asset file, the builder itself and the options.</summary>
-    private string Fingerprint(string assets)
+    /// <summary>What the output depends on: every asset file, the builder itself, the game's component types and the options.</summary>
+    private string Fingerprint(string assets, string components)
     {
         var sb = new StringBuilder();
+        sb.Append(components).Append('\n');
         sb.Append(_o.TextDependencyFile).Append('|').Append(_o.LuaSigner.GetType().FullName).Append('|').Append(_o.LuaSigner.PublicKeyBase64).Append('\n');
         var self = typeof(ContentBuild).Assembly.Location;
         if (self.Length > 0) sb.Append(File.GetLastWriteTimeUtc(self).Ticks).Append('\n');
