@@ -54,7 +54,7 @@ internal sealed class ContentBuild
         int sounds = SoundStep.Run(staging, bundles);
         int configs = FileCopyStep.Config(assets, staging);
         int scripts = FileCopyStep.Lua(assets, staging, _o.LuaSigner);
-        int resources = FileCopyStep.Resources(assets, staging);
+        int resources = FileCopyStep.Resources(assets, staging, components.Catalog);
         int fonts = FileCopyStep.Fonts(assets, staging);
         int patch = PatchStep.Run(assets, staging, _o.LuaSigner);
         bundles.WriteDependencyFile(_o.TextDependencyFile);
