@@ -30,7 +30,7 @@ internal sealed class ContentBuild
         var parent = Path.GetDirectoryName(outDir)!;
         Directory.CreateDirectory(parent);
 
-        using var gate = TakeLock(outDir + ".lock");
+        using var gate = FileLock.Take(outDir + ".lock", TimeSpan.FromMinutes(5));
         using var own = _o.ComponentAssembly == null ? null : GameComponents.Load(_o.ComponentAssembly);
         var components = own ?? GameComponents.Default;
         var fingerprint = Fingerprint(assets, components.Digest);
@@ -85,21 +85,5 @@ internal sealed class ContentBuild
             sb.Append(Path.GetRelativePath(assets, f).Replace('\\', '/')).Append('|').Append(info.Length).Append('|').Append(info.LastWriteTimeUtc.Ticks).Append('\n');
         }
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())));
-    }
-
-    private static FileStream TakeLock(string path)
-    {
-        var until = DateTime.UtcNow.AddMinutes(5);
-        while (true)
-        {
-            try
-            {
-                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
-            }
-            catch (IOException) when (DateTime.UtcNow < until)
-            {
-                Thread.Sleep(100);
-            }
-        }
     }
 }
