@@ -1,8 +1,6 @@
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
-using Engine.Diagnostics;
-using Engine.Storage;
 using LocalServer.Endpoints;
 using LocalServer.Players;
 using LocalServer.Rules;
@@ -42,7 +40,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         _app = app;
         _options = options;
         _nonces = new NonceCache(TimeSpan.FromHours(Math.Max(1, options.Rules.Signature.NonceLifetimeHours)));
-        Players = new PlayerStore(options.DatabasePath ?? Path.Combine(DataPaths.UserDataRoot, "local-server.db"));
+        Players = new PlayerStore(options.DatabasePath, options.Log);
         RegisterStandard(_table);
         foreach (var family in options.Families) family.Register(_table);
     }
@@ -82,6 +80,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     public static async Task<LocalGameServer> StartAsync(LocalServerOptions options)
     {
         if (string.IsNullOrEmpty(options.SigningSecret)) throw new ArgumentException("the server needs the signing secret", nameof(options));
+        if (string.IsNullOrEmpty(options.DatabasePath)) throw new ArgumentException("the server needs a database path", nameof(options));
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         // Loopback only: the stand-in holds a player's economy and must not be reachable from the network.
@@ -98,11 +97,11 @@ public sealed class LocalGameServer : IAsyncDisposable
         await app.StartAsync().ConfigureAwait(false);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Address = bound.Replace("localhost", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');
-        Log.Info($"local game server listening on {server.Address}");
+        options.Log.LogInformation("local game server listening on {Address}", server.Address);
         if (!string.IsNullOrEmpty(options.PatchArchive))
         {
             options.Rules.Upgrade = new UpgradeRules { Force = 1, PatchUrl = server.Address + StaticFiles.PatchPath, Version = options.PatchVersion };
-            Log.Info($"offering the patch {options.PatchVersion}");
+            options.Log.LogInformation("offering the patch {Version}", options.PatchVersion);
         }
         return server;
     }
@@ -122,7 +121,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     private async Task HandleAsync(HttpContext ctx)
     {
         var path = ctx.Request.Path.Value ?? "";
-        if (HttpMethods.IsGet(ctx.Request.Method) && StaticFiles.Avatar(path) is { } avatar)
+        if (HttpMethods.IsGet(ctx.Request.Method) && StaticFiles.Avatar(path, _options.AvatarFolder) is { } avatar)
         {
             ctx.Response.ContentType = "image/png";
             await ctx.Response.Body.WriteAsync(avatar).ConfigureAwait(false);
@@ -155,7 +154,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         catch (Exception e) when (PlayerStore.IsBusy(e))
         {
             // Another process holds the database: say so at once rather than hang past the client's time-out.
-            Log.Error($"local game server {endpoint}: the database is busy ({e.Message})");
+            _options.Log.LogError("local game server {Endpoint}: the database is busy ({Reason})", endpoint, e.Message);
             Record(endpoint, headers, form, "database busy", BusyStatus);
             ctx.Response.StatusCode = BusyStatus;
             ctx.Response.ContentType = "application/json; charset=utf-8";
@@ -223,7 +222,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         }
         catch (Exception e) when (!PlayerStore.IsBusy(e))
         {
-            Log.Exception(e, "local game server " + endpoint);
+            _options.Log.LogError(e, "local game server {Endpoint}", endpoint);
             return (Reply.Refusal(500, "server error"), "handler failed");
         }
     }

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using LocalServer.Endpoints;
 using LocalServer.Rules;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace LocalServer;
 
@@ -12,8 +14,14 @@ public sealed class LocalServerOptions
     /// <summary>The secret shared with the client (the "signingSecret" of the game's configuration file).</summary>
     public required string SigningSecret { get; set; }
 
-    /// <summary>The SQLite file; by default "local-server.db" in the user's data folder.</summary>
-    public string? DatabasePath { get; set; }
+    /// <summary>The SQLite file the players are kept in.</summary>
+    public required string DatabasePath { get; set; }
+
+    /// <summary>The folder of the made-up players' faces ("1.png" ...); without one every face is a small square.</summary>
+    public string? AvatarFolder { get; set; }
+
+    /// <summary>Where the server says what it does and what failed; the host process picks the sink.</summary>
+    public ILogger Log { get; set; } = NullLogger.Instance;
 
     public ServerRules Rules { get; set; } = ServerRules.Default();
 

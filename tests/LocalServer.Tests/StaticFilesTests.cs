@@ -15,7 +15,7 @@ public class StaticFilesTests
     [InlineData("/static/avatar/", false)]
     public void Only_the_avatar_addresses_give_a_picture(string path, bool served)
     {
-        var png = StaticFiles.Avatar(path);
+        var png = StaticFiles.Avatar(path, null);
         Assert.Equal(served, png != null);
         if (png != null) Assert.Equal(0x89, png[0]);
     }
@@ -25,6 +25,17 @@ public class StaticFilesTests
     {
         var faces = Enumerable.Range(900000, 40).Select(uid => StaticFiles.AvatarFor("http://h", uid)).ToList();
         Assert.Equal(StaticFiles.AvatarFaces, faces.Distinct().Count());
-        Assert.All(faces, a => Assert.NotNull(StaticFiles.Avatar(a["http://h".Length..])));
+        Assert.All(faces, a => Assert.NotNull(StaticFiles.Avatar(a["http://h".Length..], null)));
+    }
+
+    [Fact]
+    public void Faces_come_from_the_folder_given_and_a_missing_one_is_the_square()
+    {
+        using var folder = TempFolder.Create("avatars");
+        var face = new byte[] { 0x89, 1, 2, 3 };
+        File.WriteAllBytes(folder.Combine("3.png"), face);
+        Assert.Equal(face, StaticFiles.Avatar("/static/avatar/3.png", folder.Path));
+        Assert.Equal(StaticFiles.AvatarPng, StaticFiles.Avatar("/static/avatar/4.png", folder.Path));
+        Assert.Equal(StaticFiles.AvatarPng, StaticFiles.Avatar("/static/avatar/3.png", null));
     }
 }

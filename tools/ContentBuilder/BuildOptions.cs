@@ -11,6 +11,9 @@ internal sealed class BuildOptions
     /// <summary>Rebuild even when the stamp says the content is current.</summary>
     public bool Force { get; set; }
 
+    /// <summary>The game assembly whose component types templates are checked against; null: the one beside the builder.</summary>
+    public string? ComponentAssembly { get; set; }
+
     public ILuaSigner LuaSigner { get; set; } = new UnsignedLuaCopy();
 
     public Action<string> Info { get; set; } = Console.WriteLine;

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using ContentBuilder.Art;
 using ContentBuilder.Steps;
+using ContentBuilder.Templates;
 
 namespace ContentBuilder;
 
@@ -29,8 +30,10 @@ internal sealed class ContentBuild
         var parent = Path.GetDirectoryName(outDir)!;
         Directory.CreateDirectory(parent);
 
-        using var gate = TakeLock(outDir + ".lock");
-        var fingerprint = Fingerprint(assets);
+        using var gate = FileLock.Take(outDir + ".lock", TimeSpan.FromMinutes(5));
+        using var own = _o.ComponentAssembly == null ? null : GameComponents.Load(_o.ComponentAssembly);
+        var components = own ?? GameComponents.Default;
+        var fingerprint = Fingerprint(assets, components.Digest);
         var stamp = Path.Combine(outDir, StampFile);
         if (!_o.Force && File.Exists(stamp) && File.ReadAllText(stamp) == fingerprint)
         {
@@ -46,12 +49,12 @@ internal sealed class ContentBuild
         var bundles = new BundleSet(staging);
         using var face = FontFinder.Shipped(assets);
         var painter = new Painter(face, face, FontFinder.MachineFallback(_o.Warn));
-        int templates = TemplateStep.Run(assets, bundles);
+        int templates = TemplateStep.Run(assets, bundles, components.Catalog);
         int sprites = ArtStep.Run(bundles, painter, outDir: staging);
         int sounds = SoundStep.Run(staging, bundles);
         int configs = FileCopyStep.Config(assets, staging);
         int scripts = FileCopyStep.Lua(assets, staging, _o.LuaSigner);
-        int resources = FileCopyStep.Resources(assets, staging);
+        int resources = FileCopyStep.Resources(assets, staging, components.Catalog);
         int fonts = FileCopyStep.Fonts(assets, staging);
         int patch = PatchStep.Run(assets, staging, _o.LuaSigner);
         bundles.WriteDependencyFile(_o.TextDependencyFile);
@@ -68,10 +71,11 @@ internal sealed class ContentBuild
         return true;
     }
 
-    /// <summary>What the output depends on: every asset file, the builder itself and the options.</summary>
-    private string Fingerprint(string assets)
+    /// <summary>What the output depends on: every asset file, the builder itself, the game's component types and the options.</summary>
+    private string Fingerprint(string assets, string components)
     {
         var sb = new StringBuilder();
+        sb.Append(components).Append('\n');
         sb.Append(_o.TextDependencyFile).Append('|').Append(_o.LuaSigner.GetType().FullName).Append('|').Append(_o.LuaSigner.PublicKeyBase64).Append('\n');
         var self = typeof(ContentBuild).Assembly.Location;
         if (self.Length > 0) sb.Append(File.GetLastWriteTimeUtc(self).Ticks).Append('\n');
@@ -81,21 +85,5 @@ internal sealed class ContentBuild
             sb.Append(Path.GetRelativePath(assets, f).Replace('\\', '/')).Append('|').Append(info.Length).Append('|').Append(info.LastWriteTimeUtc.Ticks).Append('\n');
         }
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())));
-    }
-
-    private static FileStream TakeLock(string path)
-    {
-        var until = DateTime.UtcNow.AddMinutes(5);
-        while (true)
-        {
-            try
-            {
-                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
-            }
-            catch (IOException) when (DateTime.UtcNow < until)
-            {
-                Thread.Sleep(100);
-            }
-        }
     }
 }

@@ -1,7 +1,7 @@
 namespace ContentBuilder;
 
 /// <summary>
-/// ContentBuilder [--assets DIR] [--out DIR] [--key PEM] [--unsigned] [--text-dep] [--force]
+/// ContentBuilder [--assets DIR] [--out DIR] [--key PEM] [--unsigned] [--text-dep] [--force] [--components GAME.DLL]
 /// Builds the packaged folder from the source assets; exits 1 with a message on faulty content.
 /// </summary>
 internal static class Program
@@ -19,10 +19,11 @@ internal static class Program
                 case "--out" when i + 1 < args.Length: o.OutDir = args[++i]; break;
                 case "--text-dep": o.TextDependencyFile = true; break;
                 case "--force": o.Force = true; break;
+                case "--components" when i + 1 < args.Length: o.ComponentAssembly = args[++i]; break;
                 case "--key" when i + 1 < args.Length: keyFile = args[++i]; break;
                 case "--unsigned": unsigned = true; break;
                 default:
-                    Console.Error.WriteLine($"unknown argument '{args[i]}'; usage: ContentBuilder [--assets DIR] [--out DIR] [--key PEM] [--unsigned] [--text-dep] [--force]");
+                    Console.Error.WriteLine($"unknown argument '{args[i]}'; usage: ContentBuilder [--assets DIR] [--out DIR] [--key PEM] [--unsigned] [--text-dep] [--force] [--components GAME.DLL]");
                     return 2;
             }
         }

@@ -20,7 +20,13 @@ public static class DesktopServices
         Engine.Host.Host.Current = host;
         if (!string.IsNullOrEmpty(settings.ServerAddress)) return (host, null);
 
-        var options = new LocalServerOptions { SigningSecret = settings.SigningSecret };
+        var options = new LocalServerOptions
+        {
+            SigningSecret = settings.SigningSecret,
+            DatabasePath = Path.Combine(DataPaths.UserDataRoot, "local-server.db"),
+            AvatarFolder = Path.Combine(DataPaths.PackagedRoot, "Server", "Avatars"),
+            Log = ServerLog.Instance,
+        };
         // OMBREL_SERVE_PATCH=1: the stand-in offers the packaged sample patch, so the patch road can be walked.
         var patch = Path.Combine(DataPaths.PackagedRoot, "Patch", "update.zip");
         if (Environment.GetEnvironmentVariable(PatchVariable) == "1" && File.Exists(patch))

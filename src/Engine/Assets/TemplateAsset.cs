@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Engine.Resources;
 using Engine.Scene;
 
@@ -10,6 +11,7 @@ namespace Engine.Assets;
 /// </summary>
 public sealed class TemplateAsset : Asset, ITemplate
 {
+    private JsonObject? _tree;
     private TemplateNode? _root;
     private IReadOnlyDictionary<string, SpriteAsset> _sprites = new Dictionary<string, SpriteAsset>();
 
@@ -17,8 +19,11 @@ public sealed class TemplateAsset : Asset, ITemplate
 
     public string Json { get; }
 
-    /// <summary>The parsed tree; throws <see cref="TemplateFormatException"/> on a malformed file.</summary>
-    public TemplateNode Root => _root ??= TemplateReader.Parse(Json);
+    /// <summary>The JSON tree, parsed once; throws <see cref="TemplateFormatException"/> on a malformed file.</summary>
+    public JsonObject Tree => _tree ??= TemplateReader.ParseTree(Json);
+
+    /// <summary>The node view of <see cref="Tree"/>; throws <see cref="TemplateFormatException"/> on a malformed file.</summary>
+    public TemplateNode Root => _root ??= TemplateReader.Read(Tree);
 
     /// <summary>Sprites of the bundle this template came from, by name.</summary>
     public IReadOnlyDictionary<string, SpriteAsset> Sprites => _sprites;

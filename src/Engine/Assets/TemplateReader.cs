@@ -4,19 +4,27 @@ using System.Text.Json.Nodes;
 
 namespace Engine.Assets;
 
-/// <summary>Reads the template format (docs/templates.md) into <see cref="TemplateNode"/> trees.</summary>
+/// <summary>
+/// Reads the template format (docs/templates.md): the one JSON parse every template goes through
+/// (content build, validator, instantiator), and the <see cref="TemplateNode"/> view of a parsed tree.
+/// </summary>
 public static class TemplateReader
 {
     private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
-    public static TemplateNode Parse(string json)
+    /// <summary>The JSON tree of a template (comments and trailing commas allowed).</summary>
+    public static JsonObject ParseTree(string json)
     {
         JsonNode? root;
         try { root = JsonNode.Parse(json, documentOptions: Options); }
         catch (JsonException e) { throw new TemplateFormatException("template is not valid JSON: " + e.Message); }
-        if (root is not JsonObject o) throw new TemplateFormatException("a template must be one JSON object (the root scene object)");
-        return ReadNode(o, "");
+        return root as JsonObject ?? throw new TemplateFormatException("a template must be one JSON object (the root scene object)");
     }
+
+    public static TemplateNode Parse(string json) => Read(ParseTree(json));
+
+    /// <summary>The node view of a parsed tree; throws on a tree that breaks the format's shape rules.</summary>
+    public static TemplateNode Read(JsonObject root) => ReadNode(root, "", false);
 
     public static bool TryParse(string json, out TemplateNode? node, out string? error)
     {
@@ -34,7 +42,7 @@ public static class TemplateReader
         }
     }
 
-    private static TemplateNode ReadNode(JsonObject o, string parentPath)
+    private static TemplateNode ReadNode(JsonObject o, string parentPath, bool parentIsRect)
     {
         var name = o["name"] is JsonValue nv && nv.TryGetValue<string>(out var n) ? n : null;
         if (string.IsNullOrEmpty(name)) throw new TemplateFormatException($"object under '{parentPath}' has no \"name\"");
@@ -45,9 +53,8 @@ public static class TemplateReader
         if (o["active"] is JsonValue av) node.Active = av.TryGetValue<bool>(out var a) ? a : throw Bad(path, "active", "true or false");
         if (o["tag"] is JsonValue tv && tv.TryGetValue<string>(out var tag)) node.Tag = tag;
 
-        bool rect = o.ContainsKey("anchorMin") || o.ContainsKey("anchorMax") || o.ContainsKey("pivot")
-                    || o.ContainsKey("anchoredPosition") || o.ContainsKey("sizeDelta") || (o["rect"] is JsonValue rv && rv.TryGetValue<bool>(out var r) && r);
-        if (rect && o.ContainsKey("position")) throw new TemplateFormatException($"'{path}' mixes a rect transform with \"position\"");
+        bool rect = IsRect(o, parentIsRect);
+        if (RectKeys.Any(o.ContainsKey) && o.ContainsKey("position")) throw new TemplateFormatException($"object '{path}': 'position' mixed with rect transform keys");
         node.IsRect = rect;
         node.AnchorMin = Vec2(o, "anchorMin", path, node.AnchorMin);
         node.AnchorMax = Vec2(o, "anchorMax", path, node.AnchorMax);
@@ -80,10 +87,23 @@ public static class TemplateReader
             foreach (var k in arr)
             {
                 if (k is not JsonObject ko) throw new TemplateFormatException($"'{path}': every child must be an object");
-                node.Children.Add(ReadNode(ko, path));
+                node.Children.Add(ReadNode(ko, path, rect));
             }
         }
         return node;
+    }
+
+    internal static readonly HashSet<string> RectKeys = new() { "anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta", "rect" };
+
+    /// <summary>
+    /// An object carries a rect transform when it has a rect key ("rect": false says no), else when
+    /// its parent has one and it gives no "position".
+    /// </summary>
+    internal static bool IsRect(JsonObject node, bool parentIsRect)
+    {
+        foreach (var k in RectKeys)
+            if (node.ContainsKey(k)) return k != "rect" || node[k] is JsonValue v && v.TryGetValue<bool>(out var b) && b;
+        return parentIsRect && !node.ContainsKey("position");
     }
 
     internal static bool TryVector2(JsonArray a, out Vector2 v)

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Text.Json.Nodes;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.Scene;
@@ -13,8 +11,6 @@ namespace Engine.Templates;
 /// </summary>
 public static class TemplateAssets
 {
-    private static readonly ConditionalWeakTable<TemplateAsset, JsonObject> Parsed = new();
-
     private sealed class BundleSprites : ISpriteResolver
     {
         private readonly TemplateAsset _asset;
@@ -29,7 +25,6 @@ public static class TemplateAssets
 
     public static SceneObject Instantiate(TemplateAsset asset, Transform? parent)
     {
-        var root = Parsed.GetValue(asset, static a => TemplateJson.Parse(a.Json));
-        return TemplateInstantiator.Instantiate(asset.Name, root, parent, asset.Sprites.Count > 0 ? new BundleSprites(asset) : null);
+        return TemplateInstantiator.Instantiate(asset.Name, asset.Tree, parent, asset.Sprites.Count > 0 ? new BundleSprites(asset) : null);
     }
 }

@@ -1,27 +1,14 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Assets;
 
 namespace Engine.Templates;
 
-/// <summary>Reads template JSON (comments and trailing commas allowed) and names its keys.</summary>
+/// <summary>Names the keys of a template's JSON tree (parsed by <see cref="TemplateReader"/>).</summary>
 public static class TemplateJson
 {
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    public static JsonObject Parse(string json) => TemplateReader.ParseTree(json);
 
-    internal static readonly HashSet<string> RectKeys = new() { "anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta", "rect" };
-
-    public static JsonObject Parse(string json)
-    {
-        var node = JsonNode.Parse(json, null, Options);
-        return node as JsonObject ?? throw new FormatException("a template is one JSON object");
-    }
-
-    internal static bool IsRect(JsonObject node, bool parentIsRect)
-    {
-        foreach (var k in RectKeys)
-            if (node.ContainsKey(k)) return k != "rect" || node[k] is JsonValue v && v.TryGetValue<bool>(out var b) && b;
-        return parentIsRect && !node.ContainsKey("position");
-    }
+    internal static bool IsRect(JsonObject node, bool parentIsRect) => TemplateReader.IsRect(node, parentIsRect);
 
     internal static string Name(JsonObject node) => node["name"] is JsonValue v && v.TryGetValue<string>(out var s) ? s : "GameObject";
 

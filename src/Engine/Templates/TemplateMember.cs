@@ -21,7 +21,7 @@ internal sealed class TemplateMember
     public Type Type => _field?.FieldType ?? _property!.PropertyType;
 
     /// <summary>An event member: listeners are added to the instance the component already has.</summary>
-    public bool IsEvent => Type == typeof(Engine.UI.UIEvent);
+    public bool IsEvent => IsUIEvent(() => Type);
 
     public void Set(object target, object? value)
     {
@@ -32,7 +32,9 @@ internal sealed class TemplateMember
     public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
 
     /// <summary>The member for a key: an exact name, the attribute's name, then the PascalCase, "_" and "m_" forms.</summary>
-    public static TemplateMember? Find(Type type, string key) => Cache.GetOrAdd((type, key), static k => Lookup(k.Item1, k.Item2));
+    /// Types read from metadata alone are not cached: their context goes away with the tool that read them.
+    public static TemplateMember? Find(Type type, string key) =>
+        type.Assembly.ReflectionOnly ? Lookup(type, key) : Cache.GetOrAdd((type, key), static k => Lookup(k.Item1, k.Item2));
 
     private static TemplateMember? Lookup(Type type, string key)
     {
@@ -43,11 +45,25 @@ internal sealed class TemplateMember
                 foreach (var f in t.GetFields(Flags))
                     if (Named(f, key) || (f.Name == candidate && !f.IsInitOnly && !f.IsLiteral && !f.Name.Contains('<'))) return new TemplateMember(f, null);
                 foreach (var p in t.GetProperties(Flags))
-                    if ((Named(p, key) || p.Name == candidate) && (p.SetMethod != null || p.PropertyType == typeof(Engine.UI.UIEvent)) && p.GetIndexParameters().Length == 0)
+                    if ((Named(p, key) || p.Name == candidate) && (p.SetMethod != null || IsUIEvent(() => p.PropertyType)) && p.GetIndexParameters().Length == 0)
                         return new TemplateMember(null, p);
             }
         return null;
     }
 
-    private static bool Named(MemberInfo m, string key) => m.GetCustomAttribute<TemplateNameAttribute>()?.Name == key;
+    // by attribute data and type names, so that types read from metadata alone are looked up alike
+    private static bool Named(MemberInfo m, string key)
+    {
+        foreach (var a in m.CustomAttributes)
+            if (a.AttributeType.FullName == typeof(TemplateNameAttribute).FullName && a.ConstructorArguments is [{ Value: string name }])
+                return name == key;
+        return false;
+    }
+
+    private static bool IsUIEvent(Func<Type> type)
+    {
+        // a member type from an assembly a metadata reader was not given cannot be the engine's event
+        try { return type().FullName == typeof(Engine.UI.UIEvent).FullName; }
+        catch (FileNotFoundException) { return false; }
+    }
 }

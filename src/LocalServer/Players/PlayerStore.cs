@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
-using Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace LocalServer.Players;
 
@@ -24,7 +25,7 @@ public sealed class PlayerStore : IDisposable
     /// <summary>True for the failure of a statement that found the database locked past <see cref="BusyTimeoutSeconds"/>.</summary>
     public static bool IsBusy(Exception e) => e is SqliteException { SqliteErrorCode: 5 or 6 };
 
-    public PlayerStore(string databasePath)
+    public PlayerStore(string databasePath, ILogger? log = null)
     {
         var path = Path.GetFullPath(databasePath);
         var folder = Path.GetDirectoryName(path);
@@ -35,7 +36,7 @@ public sealed class PlayerStore : IDisposable
             try { _db = Open(path); }
             catch (SqliteException e) when (IsDamaged(e))
             {
-                MoveAside(path, e.Message);
+                MoveAside(path, e.Message, log ?? NullLogger.Instance);
                 PreparePrivateFile(path);
                 _db = Open(path);
             }
@@ -87,14 +88,14 @@ public sealed class PlayerStore : IDisposable
     private static bool IsDamaged(SqliteException e) => e.SqliteErrorCode is 11 or 26;
 
     /// <summary>Moves the damaged file and its journal files aside, so the server starts fresh and the old data can still be looked at.</summary>
-    private static void MoveAside(string path, string why)
+    private static void MoveAside(string path, string why, ILogger log)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
         foreach (var suffix in new[] { "", "-wal", "-shm" })
         {
             if (File.Exists(path + suffix)) File.Move(path + suffix, path + ".corrupt-" + stamp + suffix, overwrite: true);
         }
-        Log.Error($"the stand-in server's database {path} is damaged ({why}); moved to {path}.corrupt-{stamp}, starting with no players");
+        log.LogError("the stand-in server's database {Path} is damaged ({Reason}); moved to {Moved}, starting with no players", path, why, path + ".corrupt-" + stamp);
     }
 
     /// <summary>

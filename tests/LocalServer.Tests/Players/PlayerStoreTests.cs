@@ -1,6 +1,6 @@
-using Engine.Diagnostics;
 using LocalServer.Players;
 using LocalServer.Rules;
+using Microsoft.Extensions.Logging;
 
 namespace LocalServer.Tests.Players;
 
@@ -28,19 +28,16 @@ public class PlayerStoreTests : IDisposable
         };
         File.WriteAllBytes(DbPath, damaged);
 
-        var sink = new CaptureSink();
-        Log.AddSink(sink);
-        try
+        var log = new CaptureLogger();
+        using (var store = new PlayerStore(DbPath, log))
         {
-            using var store = new PlayerStore(DbPath);
             Assert.Null(store.FindByRegisterToken("reg-1"));
             var fresh = store.Login("reg-new", new NewPlayerRules());
             Assert.Equal(1, fresh.Uid);
         }
-        finally { Log.RemoveSink(sink); }
         var aside = Assert.Single(Directory.GetFiles(_dir, "server.db.corrupt-*"), p => !p.EndsWith("-wal", StringComparison.Ordinal) && !p.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Equal(damaged, File.ReadAllBytes(aside));
-        Assert.Single(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("damaged", StringComparison.Ordinal));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("damaged", StringComparison.Ordinal));
     }
 
     [Fact]

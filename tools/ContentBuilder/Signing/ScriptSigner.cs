@@ -35,11 +35,19 @@ public sealed class ScriptSigner : IDisposable
         if (!string.IsNullOrWhiteSpace(keyFile)) return FromPem(File.ReadAllText(keyFile));
         var dev = Path.Combine(devKeyFolder, DevKeyFileName);
         if (File.Exists(dev)) return FromPem(File.ReadAllText(dev));
-        var rsa = RSA.Create(1024);
         Directory.CreateDirectory(devKeyFolder);
-        File.WriteAllText(dev, rsa.ExportRSAPrivateKeyPem());
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dev, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        return new ScriptSigner(rsa);
+        // Parallel project builds start several builders at once: one makes the key while the others
+        // wait, and it is written aside and renamed in, so nobody reads half a file.
+        using (FileLock.Take(dev + ".lock", TimeSpan.FromMinutes(1)))
+        {
+            if (File.Exists(dev)) return FromPem(File.ReadAllText(dev));
+            var rsa = RSA.Create(1024);
+            var aside = dev + ".tmp";
+            File.WriteAllText(aside, rsa.ExportRSAPrivateKeyPem());
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(aside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            File.Move(aside, dev, overwrite: true);
+            return new ScriptSigner(rsa);
+        }
     }
 
     public static ScriptSigner FromPem(string pem)

@@ -21,7 +21,7 @@ internal sealed class BundleSet
 
     public void Add(string assetPath, BundleWriter bundle, AssetBundleExportType type, params string[] dependencyAssetPaths)
     {
-        var fileName = HashUtil.BundleFileName(assetPath);
+        var fileName = BundleFileNames.Of(assetPath);
         if (!_names.Add(fileName)) throw new ContentBuildException($"two bundles for the asset path {assetPath}");
         var bytes = bundle.ToBytes();
         File.WriteAllBytes(Path.Combine(_dir, fileName), bytes);
@@ -34,7 +34,7 @@ internal sealed class BundleSet
             hash = Convert.ToHexString(MD5.HashData(bytes)).ToLowerInvariant(),
 #pragma warning restore CA5351
             compositeType = type,
-            dependencies = dependencyAssetPaths.Select(HashUtil.BundleFileName).ToArray(),
+            dependencies = dependencyAssetPaths.Select(BundleFileNames.Of).ToArray(),
         });
     }
 

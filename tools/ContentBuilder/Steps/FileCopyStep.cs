@@ -1,3 +1,5 @@
+using Engine.Templates;
+
 namespace ContentBuilder.Steps;
 
 /// <summary>
@@ -28,7 +30,7 @@ internal static class FileCopyStep
         return n;
     }
 
-    public static int Resources(string assetsDir, string outDir)
+    public static int Resources(string assetsDir, string outDir, ComponentCatalog types)
     {
         var dir = Path.Combine(assetsDir, "resources");
         if (!Directory.Exists(dir)) return 0;
@@ -36,7 +38,7 @@ internal static class FileCopyStep
         foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var rel = Path.GetRelativePath(dir, f).Replace('\\', '/');
-            if (rel.EndsWith(".json", StringComparison.Ordinal)) TemplateStep.Check(File.ReadAllText(f), "resources/" + rel);
+            if (rel.EndsWith(".json", StringComparison.Ordinal)) TemplateStep.Check(File.ReadAllText(f), "resources/" + rel, types);
             var target = Path.Combine(outDir, "Resources", rel);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(f, target, overwrite: true);

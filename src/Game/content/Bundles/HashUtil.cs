@@ -21,5 +21,5 @@ public class HashUtil
     public static string ToHexString(byte[]? bytes) => bytes == null ? "" : Convert.ToHexString(bytes).ToLowerInvariant();
 
     /// <summary>The bundle file name of an asset path: SHA-1 of the lower-cased path plus ".ab".</summary>
-    public static string BundleFileName(string assetPath) => Get(assetPath.ToLowerInvariant()) + ".ab";
+    public static string BundleFileName(string assetPath) => BundleFileNames.Of(assetPath);
 }

@@ -1,10 +1,8 @@
 using System.Text;
-using Game.Foundation;
 
 namespace Ombrel.Bundles;
 
 /// <summary>Writes the dependency table "dep.all" in either form; the content builder and tests use it.</summary>
-[NoHotfix]
 public static class AssetBundleDataWriter
 {
     public static void WriteBinary(Stream output, IReadOnlyList<AssetBundleData> records)

@@ -1,9 +1,6 @@
-using Game.Foundation;
-
 namespace Ombrel.Bundles;
 
 /// <summary>The dependency table's record of one bundle.</summary>
-[NoHotfix]
 public class AssetBundleData
 {
     public string shortName = "";

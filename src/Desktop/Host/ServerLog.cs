@@ -1,0 +1,28 @@
+using Microsoft.Extensions.Logging;
+using EngineLevel = Engine.Diagnostics.LogLevel;
+using LogLevel = Microsoft.Extensions.Logging.LogLevel;
+
+namespace Desktop.Host;
+
+/// <summary>The stand-in server's log lines into the game's log, since both run in this one process.</summary>
+internal sealed class ServerLog : ILogger
+{
+    public static readonly ServerLog Instance = new();
+
+    public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+    public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information && logLevel != LogLevel.None;
+
+    public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+    {
+        if (!IsEnabled(logLevel)) return;
+        var message = formatter(state, exception);
+        if (exception != null) Engine.Diagnostics.Log.Exception(exception, message);
+        else Engine.Diagnostics.Log.Write(logLevel switch
+        {
+            LogLevel.Information => EngineLevel.Info,
+            LogLevel.Warning => EngineLevel.Warning,
+            _ => EngineLevel.Error,
+        }, message);
+    }
+}
