@@ -15,6 +15,9 @@ public sealed class LocalServerOptions
     /// <summary>The SQLite file; by default "local-server.db" in the user's data folder.</summary>
     public string? DatabasePath { get; set; }
 
+    /// <summary>How many of the latest requests <see cref="LocalGameServer.Journal"/> keeps; older ones are dropped.</summary>
+    public int JournalCapacity { get; set; } = 4096;
+
     public ServerRules Rules { get; set; } = ServerRules.Default();
 
     /// <summary>A patch archive to offer: the upgrade query then answers 1 with its address until the client has <see cref="PatchVersion"/>.</summary>
