@@ -61,9 +61,12 @@ reference.Run(ctx =>
 await reference.StartAsync();
 var refUrl = reference.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/') + "/vemble/user/userInfo";
 
-// Requests per second and median latency over one round of the given length.
-async Task<(double Rate, double Median)> Round(string url)
+// Requests per second, median latency and the process's CPU time per request (client and server
+// together; the client's share is the same for both servers) over one round of the given length.
+// CPU time per request holds steadier than the rate on a machine that others load.
+async Task<(double Rate, double Median, double CpuMicros)> Round(string url)
 {
+    var cpu = Process.GetCurrentProcess().TotalProcessorTime;
     var stop = Stopwatch.StartNew();
     var bags = new List<double>[concurrency];
     await Task.WhenAll(Enumerable.Range(0, concurrency).Select(async n =>
@@ -77,7 +80,8 @@ async Task<(double Rate, double Median)> Round(string url)
         }
     }));
     var all = bags.SelectMany(b => b).Order().ToArray();
-    return (all.Length / stop.Elapsed.TotalSeconds, all[all.Length / 2]);
+    var used = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+    return (all.Length / stop.Elapsed.TotalSeconds, all[all.Length / 2], used.TotalMicroseconds / all.Length);
 }
 
 static double Median(IEnumerable<double> values)
@@ -91,18 +95,20 @@ static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/l
 await Round(oursUrl); // warm-up of both, so neither round pays the JIT
 await Round(refUrl);
 Console.WriteLine($"server: signed userInfo, {concurrency} at a time, {rounds} alternating rounds of {seconds:F0} s, load {Load()} on {Environment.ProcessorCount} cores");
-var ours = new List<(double Rate, double Median)>();
-var refs = new List<(double Rate, double Median)>();
+var ours = new List<(double Rate, double Median, double CpuMicros)>();
+var refs = new List<(double Rate, double Median, double CpuMicros)>();
 for (var i = 0; i < rounds; i++)
 {
     ours.Add(await Round(oursUrl));
     refs.Add(await Round(refUrl));
-    Console.WriteLine($"  round {i + 1}: ours {ours[^1].Rate,8:F0} req/s   minimal endpoint {refs[^1].Rate,8:F0} req/s");
+    Console.WriteLine($"  round {i + 1}: ours {ours[^1].Rate,8:F0} req/s {ours[^1].CpuMicros,6:F0} µs CPU/req   " +
+                      $"minimal endpoint {refs[^1].Rate,8:F0} req/s {refs[^1].CpuMicros,6:F0} µs CPU/req");
 }
 var oursRate = Median(ours.Select(r => r.Rate));
 var refRate = Median(refs.Select(r => r.Rate));
 Console.WriteLine($"server: ours {oursRate:F0} req/s (median latency {Median(ours.Select(r => r.Median)):F2} ms), " +
                   $"minimal endpoint {refRate:F0} req/s ({Median(refs.Select(r => r.Median)):F2} ms), ratio {100 * oursRate / refRate:F1} %, load {Load()}");
+Console.WriteLine($"server: CPU per request, client included: ours {Median(ours.Select(r => r.CpuMicros)):F0} µs, minimal endpoint {Median(refs.Select(r => r.CpuMicros)):F0} µs");
 Console.WriteLine($"server: journal holds {server.Journal.Count} entries");
 
 // Client side: what HttpTool does before a request leaves (nonce, time stamp, signature, form, headers).
