@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -33,7 +34,8 @@ public sealed class LocalGameServer : IAsyncDisposable
     private readonly LocalServerOptions _options;
     private readonly EndpointTable _table = new();
     private readonly NonceCache _nonces;
-    private readonly List<JournalEntry> _journal = new();
+    private readonly ConcurrentDictionary<string, bool> _writingPaths = new(StringComparer.Ordinal);
+    private readonly Queue<JournalEntry> _journal = new();
 
     private LocalGameServer(WebApplication app, LocalServerOptions options)
     {
@@ -72,6 +74,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     public ServerScenario Scenario { get; } = new();
     public PlayerStore Players { get; }
 
+    /// <summary>The latest requests, oldest first, at most <see cref="LocalServerOptions.JournalCapacity"/> of them.</summary>
     public IReadOnlyList<JournalEntry> Journal
     {
         get { lock (_journal) return _journal.ToArray(); }
@@ -200,28 +203,63 @@ public sealed class LocalGameServer : IAsyncDisposable
         if (!_table.TryGet(endpoint, out var route)) return (Reply.Refusal(404, "unused endpoint"), "unused endpoint");
         // A forced answer stands in for the handler, so it changes no player's state.
         if (forced != null) return (Reply.Success(), "forced");
-        var player = Players.FindByServerToken(headers["token"]);
-        if (route.NeedsPlayer && player == null) return (Reply.Refusal(401, "token invalid, please log in again"), "unknown token");
 
-        var request = new EndpointRequest
+        var formFields = form.GroupBy(p => p.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Last().Value, StringComparer.Ordinal);
+        EndpointRequest Request(Player? player, PlayerStore players) => new()
         {
             Path = endpoint,
-            Form = form.GroupBy(p => p.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Last().Value, StringComparer.Ordinal),
+            Form = formFields,
             Headers = headers,
             Player = player,
-            Players = Players,
+            Players = players,
             Rules = _options.Rules,
             Scenario = Scenario,
             Table = _table,
             Now = now,
             Address = Address,
         };
+        return AnswerInTransaction(endpoint, headers["token"], route, Request, bad ?? "ok");
+    }
+
+    /// <summary>
+    /// Runs the handler in one transaction. A path runs as a reader unless its last run wrote; a reader
+    /// that turns out to write is rolled back before its first write and runs again as a writer.
+    /// </summary>
+    private (JsonObject Reply, string Verdict) AnswerInTransaction(string endpoint, string token, EndpointRoute route,
+        Func<Player?, PlayerStore, EndpointRequest> request, string verdict)
+    {
+        var write = _writingPaths.ContainsKey(endpoint);
+        while (true)
+        {
+            using var players = Players.BeginRequest(write);
+            try
+            {
+                var answer = Handle(endpoint, token, route, request, verdict, players);
+                players.Commit();
+                if (write && !players.Wrote) _writingPaths.TryRemove(endpoint, out _);
+                return answer;
+            }
+            catch (NeedsWriteException) when (!write)
+            {
+                _writingPaths.TryAdd(endpoint, true);
+                write = true;
+            }
+        }
+    }
+
+    private (JsonObject Reply, string Verdict) Handle(string endpoint, string token, EndpointRoute route,
+        Func<Player?, PlayerStore, EndpointRequest> request, string verdict, PlayerStore players)
+    {
+        var player = players.FindByServerToken(token);
+        if (route.NeedsPlayer && player == null) return (Reply.Refusal(401, "token invalid, please log in again"), "unknown token");
         try
         {
-            return (route.Handler(request), bad ?? "ok");
+            return (route.Handler(request(player, players)), verdict);
         }
-        catch (Exception e) when (!PlayerStore.IsBusy(e))
+        catch (Exception e) when (!PlayerStore.IsBusy(e) && e is not NeedsWriteException)
         {
+            // A handler that failed half-way leaves nothing behind.
+            players.Dispose();
             _options.Log.LogError(e, "local game server {Endpoint}", endpoint);
             return (Reply.Refusal(500, "server error"), "handler failed");
         }
@@ -231,6 +269,11 @@ public sealed class LocalGameServer : IAsyncDisposable
     {
         var shown = RequiredHeaders.Select(h => new KeyValuePair<string, string>(h, h == "token" ? TokenMask.Mask(headers[h]) : headers[h])).ToArray();
         var shownForm = form.Select(p => p.Key == "uc_token" ? new KeyValuePair<string, string>(p.Key, TokenMask.Mask(p.Value)) : p).ToArray();
-        lock (_journal) _journal.Add(new JournalEntry(endpoint, shown, shownForm, verdict, status));
+        var entry = new JournalEntry(endpoint, shown, shownForm, verdict, status);
+        lock (_journal)
+        {
+            while (_journal.Count >= Math.Max(1, _options.JournalCapacity)) _journal.Dequeue();
+            _journal.Enqueue(entry);
+        }
     }
 }

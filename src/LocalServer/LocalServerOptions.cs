@@ -23,6 +23,9 @@ public sealed class LocalServerOptions
     /// <summary>Where the server says what it does and what failed; the host process picks the sink.</summary>
     public ILogger Log { get; set; } = NullLogger.Instance;
 
+    /// <summary>How many of the latest requests <see cref="LocalGameServer.Journal"/> keeps; older ones are dropped.</summary>
+    public int JournalCapacity { get; set; } = 4096;
+
     public ServerRules Rules { get; set; } = ServerRules.Default();
 
     /// <summary>A patch archive to offer: the upgrade query then answers 1 with its address until the client has <see cref="PatchVersion"/>.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
@@ -6,8 +7,9 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace LocalServer.Players;
 
 /// <summary>
-/// Players in SQLite, so progress survives a restart. One connection behind a lock: the stand-in
-/// serves one desktop player, and the lock keeps concurrent requests simple and safe.
+/// Players in SQLite (WAL), so progress survives a restart. Connections with prepared statements are
+/// pooled; a request runs in one transaction on one of them (<see cref="BeginRequest"/>): readers run
+/// side by side, writers one at a time. Used outside a request, each call is a transaction of its own.
 /// Family state that has no column of its own goes to the key-value table (<see cref="GetValue"/>).
 /// A damaged file is moved aside and the store starts empty; a file that cannot be opened throws an IOException that says which.
 /// </summary>
@@ -19,8 +21,14 @@ public sealed class PlayerStore : IDisposable
     /// </summary>
     public const int BusyTimeoutSeconds = 2;
 
-    private readonly SqliteConnection _db;
-    private readonly object _gate = new();
+    private const int IdleConnections = 16;
+
+    private readonly Pool _pool;
+    // Set on a request's view: the connection it rents on first use, and whether it may write.
+    private readonly bool _isView;
+    private readonly bool _write;
+    private StoreConnection? _rented;
+    private bool _holdsWriterGate;
 
     /// <summary>True for the failure of a statement that found the database locked past <see cref="BusyTimeoutSeconds"/>.</summary>
     public static bool IsBusy(Exception e) => e is SqliteException { SqliteErrorCode: 5 or 6 };
@@ -33,13 +41,15 @@ public sealed class PlayerStore : IDisposable
         {
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             PreparePrivateFile(path);
-            try { _db = Open(path); }
+            try { StoreConnection.CheckAndCreate(path); }
             catch (SqliteException e) when (IsDamaged(e))
             {
                 MoveAside(path, e.Message, log ?? NullLogger.Instance);
                 PreparePrivateFile(path);
-                _db = Open(path);
+                StoreConnection.CheckAndCreate(path);
             }
+            _pool = new Pool(path);
+            _pool.Return(new StoreConnection(path));
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -47,41 +57,28 @@ public sealed class PlayerStore : IDisposable
         }
     }
 
-    private static SqliteConnection Open(string path)
+    private PlayerStore(Pool pool, bool write)
     {
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = BusyTimeoutSeconds }.ToString());
-        try
-        {
-            db.Open();
-            Execute(db, "PRAGMA journal_mode=WAL;");
-            // A file cut short or overwritten opens without complaint; the check reads every page once.
-            using (var check = db.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check;";
-                var verdict = check.ExecuteScalar() as string;
-                if (verdict != "ok") throw new SqliteException("database disk image is malformed: " + verdict, 11);
-            }
-            Execute(db, """
-                CREATE TABLE IF NOT EXISTS players (
-                    uid INTEGER PRIMARY KEY AUTOINCREMENT,
-                    register_token TEXT NOT NULL UNIQUE,
-                    server_token TEXT NOT NULL UNIQUE,
-                    user_name TEXT NOT NULL,
-                    score INTEGER NOT NULL, max_score INTEGER NOT NULL,
-                    tickets INTEGER NOT NULL, cash_fen REAL NOT NULL,
-                    wx_bang INTEGER NOT NULL, props INTEGER NOT NULL,
-                    is_new_user INTEGER NOT NULL, last_day TEXT NOT NULL);
-                CREATE TABLE IF NOT EXISTS player_values (
-                    uid INTEGER NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL,
-                    PRIMARY KEY (uid, key));
-                """);
-            return db;
-        }
-        catch
-        {
-            db.Dispose();
-            throw;
-        }
+        _pool = pool;
+        _isView = true;
+        _write = write;
+    }
+
+    /// <summary>
+    /// A view of the store for one request: its calls run in one transaction, opened on first use and
+    /// ended by <see cref="Commit"/> or, when the view is disposed first, rolled back. A view that may
+    /// not write throws <see cref="NeedsWriteException"/> at its first write, before anything is written.
+    /// </summary>
+    internal PlayerStore BeginRequest(bool write) => new(_pool, write);
+
+    /// <summary>True once a request's view has written.</summary>
+    internal bool Wrote { get; private set; }
+
+    internal void Commit()
+    {
+        if (_rented == null) return;
+        _rented.Commit();
+        Release(healthy: true);
     }
 
     // SQLITE_CORRUPT and SQLITE_NOTADB: the file is not a usable database, unlike a folder the process may not write.
@@ -118,124 +115,147 @@ public sealed class PlayerStore : IDisposable
     }
 
     public Player? FindByServerToken(string token)
-        => string.IsNullOrEmpty(token) ? null : FindOne("server_token = $v", token);
+        => string.IsNullOrEmpty(token) ? null : Run(write: false, c => c.FindByServerToken(token));
 
-    public Player? FindByRegisterToken(string registerToken) => FindOne("register_token = $v", registerToken);
+    public Player? FindByRegisterToken(string registerToken) => Run(write: false, c => c.FindByRegisterToken(registerToken));
 
     /// <summary>
     /// Logs a device in: the player of this register token (made on its first visit, from the rules)
     /// gets a fresh server token, which replaces the one it had.
     /// </summary>
-    public Player Login(string registerToken, Rules.NewPlayerRules rules)
+    public Player Login(string registerToken, Rules.NewPlayerRules rules) => Run(write: true, c =>
     {
-        lock (_gate)
+        var player = c.FindByRegisterToken(registerToken);
+        var token = NewToken();
+        if (player == null)
         {
-            var player = FindByRegisterToken(registerToken);
-            var token = NewToken();
-            if (player == null)
-            {
-                using var cmd = _db.CreateCommand();
-                cmd.CommandText = """
-                    INSERT INTO players (register_token, server_token, user_name, score, max_score, tickets, cash_fen, wx_bang, props, is_new_user, last_day)
-                    VALUES ($rt, $st, '', $score, $score, $tickets, $cash, 0, $props, 1, '');
-                    SELECT last_insert_rowid();
-                    """;
-                cmd.Parameters.AddWithValue("$rt", registerToken);
-                cmd.Parameters.AddWithValue("$st", token);
-                cmd.Parameters.AddWithValue("$score", rules.Score);
-                cmd.Parameters.AddWithValue("$tickets", rules.Tickets);
-                cmd.Parameters.AddWithValue("$cash", (double)rules.CashFen);
-                cmd.Parameters.AddWithValue("$props", rules.Props);
-                var uid = Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-                player = FindOne("uid = $v", uid)!;
-                player.UserName = rules.UserNamePrefix + uid.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                Save(player);
-                return player;
-            }
-            player.ServerToken = token;
-            Save(player);
-            return player;
+            var uid = c.Insert(registerToken, token, rules);
+            player = c.FindByUid(uid)!;
+            player.UserName = rules.UserNamePrefix + uid.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-    }
+        else player.ServerToken = token;
+        c.Update(player);
+        return player;
+    });
 
-    public void Save(Player p)
+    public void Save(Player p) => Run(write: true, c =>
     {
-        lock (_gate)
-        {
-            using var cmd = _db.CreateCommand();
-            cmd.CommandText = """
-                UPDATE players SET server_token=$st, user_name=$name, score=$score, max_score=$max, tickets=$tickets,
-                    cash_fen=$cash, wx_bang=$wx, props=$props, is_new_user=$new, last_day=$day WHERE uid=$uid;
-                """;
-            cmd.Parameters.AddWithValue("$st", p.ServerToken);
-            cmd.Parameters.AddWithValue("$name", p.UserName);
-            cmd.Parameters.AddWithValue("$score", p.Score);
-            cmd.Parameters.AddWithValue("$max", p.MaxScore);
-            cmd.Parameters.AddWithValue("$tickets", p.Tickets);
-            cmd.Parameters.AddWithValue("$cash", p.CashFen);
-            cmd.Parameters.AddWithValue("$wx", p.WxBang);
-            cmd.Parameters.AddWithValue("$props", p.Props);
-            cmd.Parameters.AddWithValue("$new", p.IsNewUser ? 1 : 0);
-            cmd.Parameters.AddWithValue("$day", p.LastDay);
-            cmd.Parameters.AddWithValue("$uid", p.Uid);
-            cmd.ExecuteNonQuery();
-        }
-    }
+        c.Update(p);
+        return 0;
+    });
 
-    public string? GetValue(int uid, string key)
+    public string? GetValue(int uid, string key) => Run(write: false, c => c.GetValue(uid, key));
+
+    public void SetValue(int uid, string key, string value) => Run(write: true, c =>
     {
-        lock (_gate)
-        {
-            using var cmd = _db.CreateCommand();
-            cmd.CommandText = "SELECT value FROM player_values WHERE uid=$uid AND key=$key;";
-            cmd.Parameters.AddWithValue("$uid", uid);
-            cmd.Parameters.AddWithValue("$key", key);
-            return cmd.ExecuteScalar() as string;
-        }
-    }
+        c.SetValue(uid, key, value);
+        return 0;
+    });
 
-    public void SetValue(int uid, string key, string value)
-    {
-        lock (_gate)
-        {
-            using var cmd = _db.CreateCommand();
-            cmd.CommandText = "INSERT INTO player_values (uid, key, value) VALUES ($uid, $key, $value) ON CONFLICT(uid, key) DO UPDATE SET value=excluded.value;";
-            cmd.Parameters.AddWithValue("$uid", uid);
-            cmd.Parameters.AddWithValue("$key", key);
-            cmd.Parameters.AddWithValue("$value", value);
-            cmd.ExecuteNonQuery();
-        }
-    }
-
+    /// <summary>On the store: closes its connections. On a request's view: rolls back what was not committed.</summary>
     public void Dispose()
     {
-        lock (_gate) _db.Dispose();
+        if (_isView) Release(healthy: TryRollback());
+        else _pool.Dispose();
     }
 
     private static string NewToken() => Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
 
-    private Player? FindOne(string where, object value)
+    private T Run<T>(bool write, Func<StoreConnection, T> work)
     {
-        lock (_gate)
-        {
-            using var cmd = _db.CreateCommand();
-            cmd.CommandText = "SELECT uid, register_token, server_token, user_name, score, max_score, tickets, cash_fen, wx_bang, props, is_new_user, last_day FROM players WHERE " + where + ";";
-            cmd.Parameters.AddWithValue("$v", value);
-            using var r = cmd.ExecuteReader();
-            if (!r.Read()) return null;
-            return new Player
-            {
-                Uid = r.GetInt32(0), RegisterToken = r.GetString(1), ServerToken = r.GetString(2), UserName = r.GetString(3),
-                Score = r.GetInt32(4), MaxScore = r.GetInt32(5), Tickets = r.GetInt32(6), CashFen = r.GetDouble(7),
-                WxBang = r.GetInt32(8), Props = r.GetInt32(9), IsNewUser = r.GetInt32(10) != 0, LastDay = r.GetString(11),
-            };
-        }
+        if (_isView) return work(ViewConnection(write));
+        // Outside a request: a transaction of its own.
+        using var view = BeginRequest(write);
+        var result = work(view.ViewConnection(write));
+        view.Commit();
+        return result;
     }
 
-    private static void Execute(SqliteConnection db, string sql)
+    private StoreConnection ViewConnection(bool writing)
     {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
+        if (writing && !_write) throw new NeedsWriteException();
+        if (writing) Wrote = true;
+        if (_rented != null) return _rented;
+        if (_write)
+        {
+            // In-process writers queue here rather than in SQLite's sleeping busy wait; the database's
+            // lock still keeps other processes out.
+            if (!_pool.WriterGate.Wait(TimeSpan.FromSeconds(BusyTimeoutSeconds))) throw new SqliteException("database is locked: another request is writing", 5);
+            _holdsWriterGate = true;
+        }
+        var c = _pool.Rent();
+        try { c.Begin(_write); }
+        catch
+        {
+            _pool.Discard(c);
+            ReleaseGate();
+            throw;
+        }
+        _rented = c;
+        return c;
+    }
+
+    private bool TryRollback()
+    {
+        if (_rented == null) return true;
+        try
+        {
+            _rented.Rollback();
+            return true;
+        }
+        catch (SqliteException) { return false; }
+    }
+
+    private void Release(bool healthy)
+    {
+        if (_rented is { } c)
+        {
+            _rented = null;
+            if (healthy) _pool.Return(c);
+            else _pool.Discard(c);
+        }
+        ReleaseGate();
+    }
+
+    private void ReleaseGate()
+    {
+        if (!_holdsWriterGate) return;
+        _holdsWriterGate = false;
+        _pool.WriterGate.Release();
+    }
+
+    /// <summary>Open connections shared by the store and its request views.</summary>
+    private sealed class Pool(string path) : IDisposable
+    {
+        private readonly ConcurrentBag<StoreConnection> _idle = new();
+        private volatile bool _disposed;
+
+        public SemaphoreSlim WriterGate { get; } = new(1, 1);
+
+        public StoreConnection Rent()
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _idle.TryTake(out var c) ? c : new StoreConnection(path);
+        }
+
+        public void Return(StoreConnection c)
+        {
+            if (_disposed || _idle.Count >= IdleConnections) c.Dispose();
+            else _idle.Add(c);
+            if (_disposed) DisposeIdle();
+        }
+
+        public void Discard(StoreConnection c) => c.Dispose();
+
+        public void Dispose()
+        {
+            _disposed = true;
+            DisposeIdle();
+        }
+
+        private void DisposeIdle()
+        {
+            while (_idle.TryTake(out var c)) c.Dispose();
+        }
     }
 }
