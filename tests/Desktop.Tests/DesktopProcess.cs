@@ -10,6 +10,13 @@ internal static class DesktopProcess
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
     public static async Task<(int Code, string Output)> RunAsync(string[] launcher, IReadOnlyDictionary<string, string?> environment)
     {
+        var (code, stdout, stderr) = await RunSplitAsync(launcher, environment);
+        return (code, stdout + stderr);
+    }
+
+    /// <summary><see cref="RunAsync"/> with what it printed on stdout and stderr apart.</summary>
+    public static async Task<(int Code, string Stdout, string Stderr)> RunSplitAsync(string[] launcher, IReadOnlyDictionary<string, string?> environment)
+    {
         var exe = typeof(SampleScene).Assembly.Location;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var psi = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : dotnet)
@@ -34,8 +41,8 @@ internal static class DesktopProcess
         catch (OperationCanceledException)
         {
             p.Kill(entireProcessTree: true);
-            return (-1, "timed out");
+            return (-1, "", "timed out");
         }
-        return (p.ExitCode, await stdout + await stderr);
+        return (p.ExitCode, await stdout, await stderr);
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Desktop.Rendering;
 
 namespace Desktop.Tests.Startup;
 
@@ -15,7 +13,7 @@ public class StartFailureTests : IDisposable
     [InlineData(Fault.DataFolderUnderAFile, "user data folder")]
     [InlineData(Fault.SettingsFileUnreadable, "settings file")]
     [InlineData(Fault.DatabaseUnopenable, "stand-in server's database")]
-    public void A_data_folder_settings_file_or_database_the_game_cannot_use_ends_with_one_clear_line_and_a_non_zero_exit(Fault fault, string named)
+    public async Task A_data_folder_settings_file_or_database_the_game_cannot_use_ends_with_one_clear_line_and_a_non_zero_exit(Fault fault, string named)
     {
         var data = Path.Combine(_dir, "data");
         if (fault == Fault.DataFolderUnderAFile)
@@ -33,7 +31,7 @@ public class StartFailureTests : IDisposable
         var needsDisplay = fault == Fault.DatabaseUnopenable;
         var launcher = needsDisplay ? ScreenshotTests.Launcher() : [];
         Skip.If(launcher == null, "no display: run it under a virtual one, xvfb-run -a dotnet test (Debian: apt-get install xvfb), as .ci/run does");
-        var (code, stdout, stderr) = Run(data, launcher!, needsDisplay);
+        var (code, stdout, stderr) = await Run(data, launcher!, needsDisplay);
 
         Assert.Equal(2, code);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -42,31 +40,16 @@ public class StartFailureTests : IDisposable
         Assert.DoesNotContain("Unhandled", stdout + stderr, StringComparison.Ordinal);
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(string dataDir, string[] launcher, bool keepDisplay)
+    private static Task<(int Code, string Stdout, string Stderr)> Run(string dataDir, string[] launcher, bool keepDisplay)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var psi = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : dotnet)
+        var env = new Dictionary<string, string?>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
+            ["OMBREL_DATA_DIR"] = dataDir,
+            ["OMBREL_NO_AUDIO"] = "1",
+            ["OMBREL_EXIT_AFTER_FRAMES"] = "1",
         };
-        foreach (var a in launcher.Skip(1)) psi.ArgumentList.Add(a);
-        if (launcher.Length > 0) psi.ArgumentList.Add(dotnet);
-        psi.ArgumentList.Add(typeof(SampleScene).Assembly.Location);
-        psi.Environment["OMBREL_DATA_DIR"] = dataDir;
-        psi.Environment["OMBREL_NO_AUDIO"] = "1";
-        psi.Environment["OMBREL_EXIT_AFTER_FRAMES"] = "1";
-        if (!keepDisplay) psi.Environment.Remove("DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "", "timed out");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        if (!keepDisplay) env["DISPLAY"] = null;
+        return DesktopProcess.RunSplitAsync(launcher, env);
     }
 
     public void Dispose() => _folder.Dispose();
