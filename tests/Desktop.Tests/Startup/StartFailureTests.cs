@@ -1,4 +1,3 @@
-
 namespace Desktop.Tests.Startup;
 
 /// <summary>The real executable on a data folder it cannot use: one clear line and a non-zero exit, never a crash.</summary>
