@@ -1,35 +1,42 @@
+using System.Numerics;
+using Game.Foundation;
 using Game.Services;
 using PanelType = Game.Panels.PanelManager.PanelType;
 
 namespace Game.Panels;
 
 /// <summary>
-/// The reward answers' way to the real panels: openers go to the loaders and openers of
-/// <see cref="DataManager"/>, setters to the stored view when it exists (otherwise nothing happens).
-/// Install with <c>RewardHooks.Panels = new PanelRewardHub()</c>.
+/// The services' way to the real panels: setters go to the stored view when it exists (otherwise
+/// nothing happens). Installed once at start-up with <c>DataManager.Connect</c>.
 /// </summary>
 public sealed class PanelRewardHub : IRewardPanels
 {
     private static PanelManager? Hub => PanelManager.Instance;
-    private static DataManager? Data => DataManager.Instance;
 
     public bool LuckyHbViewActive => Hub?.PanelOf(PanelType.LuckyHbView)?.ActiveSelf ?? false;
     public bool RedPackageViewExists => Hub?.PanelOf(PanelType.RedPackageView) != null;
 
     public void ShowPop(string text, float seconds) => TipManager.Instance?.ShowPop(text, seconds, 0);
 
-    public void OpenRewardView(Action then) => Data?.OpenRewardView(then);
-    public void OpenOnlineRewardView(Action then) => Data?.OpenOnlineRewardView(then);
-    public void GetLotteryViewData(Action then) => Data?.GetLotteryViewData(then);
-    public void OpenLotteryViewWithOutData() => Data?.OpenLotteryViewWithOutData();
-    public void OpenSavingPotView() => Data?.OpenSavingPotView();
-    public void GetLuckyHbViewObj(Action then) => Data?.GetLuckyHbViewObj(then);
+    public void ControlRedDot(DataManager.RedDotType dot, bool on) => RedDotControl.OfBoard()?.ControlRedDot(dot, on);
+
+    public object? MakeSprite(byte[] bytes) => Ranking.HeadImage.MakeSprite(bytes, "head");
+
+    public void EndLoading()
+    {
+        var app = GameApplication.Instance;
+        app?.bg?.GameObject.SetActive(false);
+        Hub?._loadingObj?.GameObject.SetActive(false);
+        Hub?._backgroundObj?.GameObject.SetActive(true);
+        app?.GetPanel(PosTrans.MainCamera, "GameManager", board =>
+        {
+            board.Transform.LocalScale = Vector3.One;
+            board.SetActive(true);
+        });
+    }
+
     public void ShowLuckyHbView() => Hub?.Show(PanelType.LuckyHbView, true);
-    public void LoadArrivalNoticeView(Action then) => Data?.LoadArrivalNoticeView(then);
     public void ShowArrivalNoticeView() => Hub?.Show(PanelType.ArrivalNoticeView, true);
-    public void OpenNewPlayerView(Action then) => Data?.OpenNewPlayerView(then);
-    public void OpenPropGetView() => Data?.OpenPropGetView();
-    public void OpenPropsPromptView(Action then) => Data?.OpenPropsPromptView(then);
 
     public void ArrivalNoticeViewSetData(float yuan) => Hub?._arrivalNoticeView?.SetData(yuan);
     public void RewardViewSetRewardData(string data) => Hub?._rewardView?.SetRewardData(data);

@@ -29,7 +29,7 @@ public partial class DataManager
         if (maxMix != null) Modules.LogErrorFormat("max_mix == {0}", maxMix);
         if (ticket is { } t)
         {
-            Panels.OpenNewPlayerView(() =>
+            OpenNewPlayerView(() =>
             {
                 Board.AddHBTicket(t);
                 Panels.NewPlayerViewSetData(t);

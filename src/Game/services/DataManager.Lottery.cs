@@ -22,15 +22,15 @@ public partial class DataManager
         isOpenLotteryView = false;
         if (spins > 0)
         {
-            Panels.GetLotteryViewData(() =>
+            GetLotteryViewData(() =>
             {
-                Panels.OpenLotteryViewWithOutData();
+                OpenLotteryViewWithOutData();
                 Panels.LotteryViewSetLotteryData(text);
             });
         }
         else if (spins != null && Prefs.HasKey("Guide") && isOpenSavingPotView)
         {
-            Panels.OpenSavingPotView();
+            OpenSavingPotView();
             isOpenSavingPotView = false;
         }
     });

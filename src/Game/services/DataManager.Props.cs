@@ -25,7 +25,7 @@ public partial class DataManager
             if (propStatus == 1)
             {
                 var text = DataText(m);
-                Panels.OpenPropsPromptView(() =>
+                OpenPropsPromptView(() =>
                 {
                     Panels.PropPromptViewSetPropPromptViewData(text);
                     Panels.PropPromptViewControlRiskTip(true);
@@ -36,7 +36,7 @@ public partial class DataManager
         if (count <= 0)
         {
             var text = DataText(m);
-            Panels.OpenPropsPromptView(() => Panels.PropPromptViewSetPropPromptViewData(text));
+            OpenPropsPromptView(() => Panels.PropPromptViewSetPropPromptViewData(text));
             return;
         }
         if (!isRefreshPropNum)

@@ -21,7 +21,7 @@ public partial class DataManager
     public void GetLuckHbCallBack(string str) => Answer(nameof(GetLuckHbCallBack), str, m =>
     {
         var text = DataText(m);
-        Panels.GetLuckyHbViewObj(() =>
+        GetLuckyHbViewObj(() =>
         {
             if (!Panels.LuckyHbViewActive) Panels.ShowLuckyHbView();
             Panels.LuckyHbViewSetLuckyHbData(text);
@@ -50,6 +50,6 @@ public partial class DataManager
             MobEvent("otherReward_success");
         }
         _rewardType = RewardType.LuckReward;
-        Panels.OpenRewardView(() => Panels.RewardViewSetRewardData(text));
+        OpenRewardView(() => Panels.RewardViewSetRewardData(text));
     });
 }

@@ -23,7 +23,7 @@ public partial class DataManager
         var data = m.data;
         var signed = IntOf(data, "sign_day_status");
         var online = IntOf(data, "max_online_time");
-        if (signed == 0) ServiceHooks.ControlRedDot?.Invoke(RedDotType.SignIn, true);
+        if (signed == 0) Panels.ControlRedDot(RedDotType.SignIn, true);
         if (online is { } seconds) max_online_time = seconds;
         Panels.SignInViewSetData(DataText(m));
     }, logRefusal: false);
@@ -48,12 +48,12 @@ public partial class DataManager
         if (is_ad_online == 1)
         {
             _rewardType = RewardType.OnlineItem;
-            Panels.OpenRewardView(() => Panels.RewardViewSetRewardData(text));
+            OpenRewardView(() => Panels.RewardViewSetRewardData(text));
             Panels.SignInViewOnlineDrawCallBack(_signRewardMinute);
         }
         else
         {
-            Panels.OpenOnlineRewardView(() => Panels.OnlineRewardViewSetData(text));
+            OpenOnlineRewardView(() => Panels.OnlineRewardViewSetData(text));
         }
     });
 

@@ -21,7 +21,7 @@ public partial class DataManager
         var taskId = IntOf(m.data, "task_id");
         if (progress is { } p)
         {
-            Panels.OpenRewardView(() =>
+            OpenRewardView(() =>
             {
                 _rewardType = RewardType.DailyTaskItem;
                 Panels.RewardViewDealGoodsId(5, 0, p);
@@ -35,7 +35,7 @@ public partial class DataManager
     public void HBBoxRewardCallBack(string str) => Answer(nameof(HBBoxRewardCallBack), str, m =>
     {
         var text = DataText(m);
-        Panels.OpenRewardView(() => Panels.RewardViewSetRewardData(text));
+        OpenRewardView(() => Panels.RewardViewSetRewardData(text));
         var reward = Obj(m.data, "reward");
         if (reward == null) return;
         var type = StringOf(reward, "type");
@@ -43,11 +43,11 @@ public partial class DataManager
         if (type == "stage")
         {
             Panels.DailyRewardViewDealBoxStatus(1);
-            ServiceHooks.ControlRedDot?.Invoke(RedDotType.DailyReward, false);
+            Panels.ControlRedDot(RedDotType.DailyReward, false);
         }
         else if (type == "final")
         {
-            ServiceHooks.ControlRedDot?.Invoke(RedDotType.Final, false);
+            Panels.ControlRedDot(RedDotType.Final, false);
             Panels.UltimateGoalViewDealBoxStatus(1);
         }
         if (ticket is { } t)

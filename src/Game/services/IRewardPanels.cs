@@ -1,22 +1,25 @@
 namespace Game.Services;
 
 /// <summary>
-/// The panel members the reward answers call: the toast line, the panel openers (each runs its
-/// completion once the panel exists or is shown) and one setter per panel member, named panel
-/// first. The real panels implement this; until they do, <see cref="LoggingRewardPanels"/> logs.
+/// The panel members the services call: the toast line, the red dots, the avatar picture, the end
+/// of the loading screen, what the hub shows, and one setter per panel member, named panel first.
+/// The loaders and openers are the services' own (DataManager). Set once at start-up through <see cref="DataManager.Connect"/>; until then <see cref="LoggingRewardPanels"/> logs.
 /// </summary>
 public interface IRewardPanels
 {
     /// <summary>TipManager.ShowPop(text, seconds, 0).</summary>
     void ShowPop(string text, float seconds);
 
-    // Openers and the hub.
-    void OpenRewardView(Action then);
-    void OpenOnlineRewardView(Action then);
-    void GetLotteryViewData(Action then);
-    void OpenLotteryViewWithOutData();
-    void OpenSavingPotView();
-    void GetLuckyHbViewObj(Action then);
+    /// <summary>Shows or hides a red dot on the main screen.</summary>
+    void ControlRedDot(DataManager.RedDotType dot, bool on);
+
+    /// <summary>Turns downloaded picture bytes into the avatar sprite; null when they are no picture. Runs off the main thread.</summary>
+    object? MakeSprite(byte[] bytes);
+
+    /// <summary>The last step of start-up: the loading screen gives way to the background and the board.</summary>
+    void EndLoading();
+
+    // The hub.
 
     /// <summary>Whether the lucky red packet's scene object is active.</summary>
     bool LuckyHbViewActive { get; }
@@ -24,14 +27,10 @@ public interface IRewardPanels
     /// <summary>PanelManager.Show(PanelType.LuckyHbView).</summary>
     void ShowLuckyHbView();
 
-    void LoadArrivalNoticeView(Action then);
 
     /// <summary>PanelManager.Show(PanelType.ArrivalNoticeView).</summary>
     void ShowArrivalNoticeView();
 
-    void OpenNewPlayerView(Action then);
-    void OpenPropGetView();
-    void OpenPropsPromptView(Action then);
 
     /// <summary>Whether the red-packet list panel exists.</summary>
     bool RedPackageViewExists { get; }

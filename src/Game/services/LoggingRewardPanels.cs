@@ -1,8 +1,7 @@
 namespace Game.Services;
 
 /// <summary>
-/// Takes the panel calls while no panel is wired: logs each one, and runs an opener's completion at
-/// once, so the answers still reach the counters and the other setters in a headless run.
+/// Takes the panel calls while no panel is wired: logs each one and keeps nothing.
 /// </summary>
 public sealed class LoggingRewardPanels : IRewardPanels
 {
@@ -11,18 +10,14 @@ public sealed class LoggingRewardPanels : IRewardPanels
 
     public void ShowPop(string text, float seconds) => Modules.LogFormat("panel not wired: ShowPop({0}, {1})", text, seconds);
 
-    public void OpenRewardView(Action then) => Opened("OpenRewardView", then);
-    public void OpenOnlineRewardView(Action then) => Opened("OpenOnlineRewardView", then);
-    public void GetLotteryViewData(Action then) => Opened("GetLotteryViewData", then);
-    public void OpenLotteryViewWithOutData() => Modules.Log("panel not wired: OpenLotteryViewWithOutData");
-    public void OpenSavingPotView() => Modules.Log("panel not wired: OpenSavingPotView");
-    public void GetLuckyHbViewObj(Action then) => Opened("GetLuckyHbViewObj", then);
+    public void ControlRedDot(DataManager.RedDotType dot, bool on) => Modules.LogFormat("panel not wired: ControlRedDot({0}, {1})", dot, on);
+
+    /// <summary>Keeps the bytes themselves: a headless run has no sprites.</summary>
+    public object? MakeSprite(byte[] bytes) => bytes;
+
+    public void EndLoading() => Modules.Log("panel not wired: EndLoading");
     public void ShowLuckyHbView() => Modules.Log("panel not wired: ShowLuckyHbView");
-    public void LoadArrivalNoticeView(Action then) => Opened("LoadArrivalNoticeView", then);
     public void ShowArrivalNoticeView() => Modules.Log("panel not wired: ShowArrivalNoticeView");
-    public void OpenNewPlayerView(Action then) => Opened("OpenNewPlayerView", then);
-    public void OpenPropGetView() => Modules.Log("panel not wired: OpenPropGetView");
-    public void OpenPropsPromptView(Action then) => Opened("OpenPropsPromptView", then);
     public void ArrivalNoticeViewSetData(float yuan) => Modules.LogFormat("panel not wired: ArrivalNoticeViewSetData({0})", yuan);
     public void RewardViewSetRewardData(string data) => Modules.LogFormat("panel not wired: RewardViewSetRewardData({0})", data);
     public void RewardViewDealGoodsId(int goodsId, int reward, int progress) => Modules.LogFormat("panel not wired: RewardViewDealGoodsId({0}, {1}, {2})", goodsId, reward, progress);
@@ -50,10 +45,4 @@ public sealed class LoggingRewardPanels : IRewardPanels
     public void NewPlayerViewSetData(int ticket) => Modules.LogFormat("panel not wired: NewPlayerViewSetData({0})", ticket);
     public void PropPromptViewSetPropPromptViewData(string data) => Modules.LogFormat("panel not wired: PropPromptViewSetPropPromptViewData({0})", data);
     public void PropPromptViewControlRiskTip(bool show) => Modules.LogFormat("panel not wired: PropPromptViewControlRiskTip({0})", show);
-
-    private static void Opened(string opener, Action then)
-    {
-        Modules.Log("panel not wired: " + opener);
-        then();
-    }
 }
