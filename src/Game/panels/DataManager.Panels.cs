@@ -236,10 +236,7 @@ public partial class DataManager
             GetLuckyHbViewData();
             return;
         }
-        var board = PanelManager.Instance?.gm ?? Gameplay.Game.Instance;
-        if (!board.IsAlive() || !board!.isNextLevel) return;
-        board.NextTarget();
-        board.isNextLevel = false;
+        RewardBoard.NextTargetIfPending();
     }
 
     /// <summary>Opens the saving pot 0.3 s after the last of several calls.</summary>

@@ -12,7 +12,7 @@ namespace Game.Gameplay.View;
 /// banner and hint texts, the first-run guide and the game-over spotlight. Pointer mapping goes
 /// through the camera; a press over a raycast target of the UI is not the board's.
 /// </summary>
-public sealed class BoardView : IBoardView
+public sealed class BoardView : IBoardView, IBoardAnchors
 {
     /// <summary>
     /// Finds an atlas sprite by its full name ("Sprite.public_icon_2"). The start-up points it at the
@@ -47,6 +47,9 @@ public sealed class BoardView : IBoardView
     public Canvas? Canvas { get; private set; }
 
     public BoardTopBar? TopBar { get; private set; }
+
+    public Transform? TicketAnchor => TopBar?.TicketsIcon;
+    public Transform? CashAnchor => TopBar?.CashIcon;
 
     /// <summary>What the prop button does; by default it switches hammer mode on and off.</summary>
     public Action<Game>? PropButtonClicked { get; set; }

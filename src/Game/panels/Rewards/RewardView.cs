@@ -120,7 +120,7 @@ public class RewardView : UIView
     public void ClickBtnGetReward()
     {
         var hub = PanelManager.Instance;
-        var board = RewardBoard.Current;
+        var board = PanelManager.Board;
         var data = DataManager.Instance;
         var end = "TwoPos";
         switch (data?._rewardType ?? RewardType.None)
