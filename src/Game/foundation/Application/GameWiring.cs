@@ -15,7 +15,7 @@ public static class GameWiring
     {
         DataManager.Connect(new GameRewardBoard(), new PanelRewardHub());
         BoardMount.ServicesFactory = () => new ConnectedBoardServices();
-        BoardMount.ViewFactory = () => new BoardView();
+        BoardMount.ViewFactory = () => new BoardView { Dock = MainButtons.Build };
         BoardView.SpriteLookup = name => GameApplication.Instance?.GetMulSprites(name);
     }
 }

@@ -96,8 +96,11 @@ public class BoardViewTests
     [Fact]
     public void Rewards_fly_to_the_counter_icons_the_view_gives_unless_the_board_names_its_own()
     {
+        // No hub board left by another test: the counters are looked up on this board.
+        Game.Panels.PanelManager.ResetInstance();
         using var rig = Rig(out var view);
         var game = rig.Game;
+        Assert.Same(game, Game.Panels.PanelManager.Board);
         game._hbTrans = null;
         game._cashIconTrans = null;
         Assert.Same(view.TopBar!.TicketsIcon, Game.Panels.Animation.AniControl.TicketCounter);
