@@ -37,7 +37,7 @@ public class RedDotControl : Component
     public static RedDotControl? OfBoard()
     {
         var game = PanelManager.Board;
-        if (game.IsAlive() && game!._redDotControl.IsAlive()) return game._redDotControl;
+        if (game.IsAlive() && game!._redDotControl is RedDotControl own && own.IsAlive()) return own;
         var board = PanelManager.Instance?._gameManagerObj;
         if (!board.IsAlive()) return null;
         return board!.GetComponent<RedDotControl>() ?? board.GetComponentInChildren<RedDotControl>(includeInactive: true);

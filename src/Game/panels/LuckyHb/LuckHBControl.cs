@@ -33,7 +33,7 @@ public class LuckHBControl : Component, IUpdatable
     public static LuckHBControl? OfBoard()
     {
         var game = PanelManager.Board;
-        if (game.IsAlive() && game!._luckHbControl.IsAlive()) return game._luckHbControl;
+        if (game.IsAlive() && game!._luckHbControl is LuckHBControl kept && kept.IsAlive()) return kept;
         var board = PanelManager.Instance?._gameManagerObj;
         if (board.IsAlive())
         {
