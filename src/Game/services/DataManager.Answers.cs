@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Game.Panels.Withdraw;
 
 namespace Game.Services;
 
@@ -95,7 +96,7 @@ public partial class DataManager
         LoadArrivalNoticeView(() =>
         {
             Panels.ShowArrivalNoticeView();
-            Panels.ArrivalNoticeViewSetData(yuan);
+            Panels.Feed<ArrivalNoticeView>(v => v.SetData(yuan));
         });
     }
 

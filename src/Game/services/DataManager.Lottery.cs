@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Game.Panels.Lottery;
 
 namespace Game.Services;
 
@@ -15,7 +16,7 @@ public partial class DataManager
         var text = DataText(m);
         if (!isOpenLotteryView)
         {
-            Panels.LotteryViewSetLotteryData(text);
+            Panels.Feed<LotteryView>(v => v.SetLotteryData(text));
             return;
         }
         var spins = IntOf(m.data, "user_lottery_num");
@@ -25,7 +26,7 @@ public partial class DataManager
             GetLotteryViewData(() =>
             {
                 OpenLotteryViewWithOutData();
-                Panels.LotteryViewSetLotteryData(text);
+                Panels.Feed<LotteryView>(v => v.SetLotteryData(text));
             });
         }
         else if (spins != null && Prefs.HasKey("Guide") && isOpenSavingPotView)
@@ -35,5 +36,5 @@ public partial class DataManager
         }
     });
 
-    public void LotteryCallBack(string str) => Answer(nameof(LotteryCallBack), str, m => Panels.LotteryViewSetStartLotteryData(DataText(m)));
+    public void LotteryCallBack(string str) => Answer(nameof(LotteryCallBack), str, m => Panels.Feed<LotteryView>(v => v.SetStartLotteryData(DataText(m))));
 }

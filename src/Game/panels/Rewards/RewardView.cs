@@ -73,6 +73,12 @@ public class RewardView : UIView
         DealDailyRewardItemData(_user_ticket, _first_hbStr);
     }
 
+    /// <summary>While the pop-up is shown, its first-red-packet bar follows a new ticket count.</summary>
+    public void FollowTickets(string firstHb, int userTicket)
+    {
+        if (GameObject.ActiveInHierarchy) DealDailyRewardItemData(userTicket, firstHb);
+    }
+
     /// <summary>The wheel's prize.</summary>
     public void SetRewardLotteryData(int _reward, int _goods_id, int _user_hong_ticket, string? first_hbStr)
     {
