@@ -6,7 +6,8 @@ namespace Game.Services;
 /// <summary>
 /// The panel members the services call: the toast line, the red dots, the avatar picture, the end
 /// of the loading screen, what the hub shows, and the feed that hands an answer to a panel's view.
-/// The loaders and openers are the services' own (DataManager). Set once at start-up through <see cref="DataManager.Connect"/>; until then <see cref="LoggingRewardPanels"/> logs.
+/// The loaders and openers are the services' own (DataManager). Set once at start-up through
+/// <see cref="DataManager.Connect"/>; until then <see cref="LoggingRewardPanels"/> logs.
 /// </summary>
 public interface IRewardPanels
 {

@@ -3,9 +3,7 @@ using Engine.Scene;
 
 namespace Game.Services;
 
-/// <summary>
-/// Takes the panel calls while no panel is wired: logs each one and keeps nothing.
-/// </summary>
+/// <summary>Takes the panel calls while no panel is wired: logs each one and keeps nothing.</summary>
 public sealed class LoggingRewardPanels : IRewardPanels
 {
     public bool LuckyHbViewActive => false;
@@ -21,6 +19,7 @@ public sealed class LoggingRewardPanels : IRewardPanels
     public void EndLoading() => Modules.Log("panel not wired: EndLoading");
     public void ShowLuckyHbView() => Modules.Log("panel not wired: ShowLuckyHbView");
     public void ShowArrivalNoticeView() => Modules.Log("panel not wired: ShowArrivalNoticeView");
+
     [Foundation.Hotfix.HotfixFront(nameof(Feed))]
     public void Feed<TView>(Expression<Action<TView>> call) where TView : Component => Feed(typeof(TView), call);
 
