@@ -21,9 +21,10 @@ public partial class Game : SingletonOne<Game>, IUpdatable
     public Transform spawnPointCalTrans = null!;
     public Engine.UI.Button? playButton;
     public BoardText scoreLabel = new();
-    public Panels.RedDotControl? _redDotControl;
+    /// <summary>The main screen's red dots and lucky red packet, put here by the panels that make them (the board does not use them).</summary>
+    public Component? _redDotControl;
     public Transform? _hbTrans, _cashIconTrans;
-    public Panels.LuckyHb.LuckHBControl? _luckHbControl;
+    public Component? _luckHbControl;
     public SceneObject? _gameOverFruitImg;
     public bool ShowDebug;
     public int score;

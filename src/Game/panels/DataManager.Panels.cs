@@ -53,7 +53,7 @@ public partial class DataManager
     public void GetGameOverView(Action? act) => LoadPanel("GameOverView", h => h._gameOverView, (h, v) => h._gameOverView = v, act);
 
     /// <summary>
-    /// Runs <paramref name="act"/> at once when the hub holds the panel; otherwise asks for the
+    /// Runs <paramref name="act"/> at once when the hub holds the panel (or there is no hub); otherwise asks for the
     /// template and runs it when the panel has arrived, been placed full screen and stored. Calls
     /// made while the template loads wait for the same panel, so one panel is ever made per path.
     /// </summary>
@@ -66,7 +66,10 @@ public partial class DataManager
         var hub = PanelManager.Instance;
         if (hub == null)
         {
+            // Headless (no panels): the completion still runs, so the data requests go out and the
+            // answers still reach the counters.
             Modules.LogErrorFormat("no panel hub: {0} not made", template);
+            act?.Invoke();
             return;
         }
         if (stored(hub).IsAlive())
@@ -233,10 +236,7 @@ public partial class DataManager
             GetLuckyHbViewData();
             return;
         }
-        var board = PanelManager.Instance?.gm ?? Gameplay.Game.Instance;
-        if (!board.IsAlive() || !board!.isNextLevel) return;
-        board.NextTarget();
-        board.isNextLevel = false;
+        RewardBoard.NextTargetIfPending();
     }
 
     /// <summary>Opens the saving pot 0.3 s after the last of several calls.</summary>

@@ -78,6 +78,18 @@ public partial class PanelManager : SingletonOne<PanelManager>
     public List<AudioClip?> _listAudios = new();
     public AudioSource? _myAudioSource;
 
+    /// <summary>The board the panels act on: the hub's, else the board singleton; none before it is made or once destroyed.</summary>
+    public static Gameplay.Game? Board
+    {
+        get
+        {
+            var board = Instance?.gm;
+            if (board.IsAlive()) return board;
+            var single = Gameplay.Game.Instance;
+            return single.IsAlive() ? single : null;
+        }
+    }
+
     /// <summary>The panel-up flag: the last <see cref="Show"/> call's value; the lucky red packet's idle timer reads and sets it.</summary>
     public static bool _panelShow;
 

@@ -36,8 +36,8 @@ public class RedDotControl : Component
     /// <summary>The dots of the board panel the hub holds, or none before the board is made.</summary>
     public static RedDotControl? OfBoard()
     {
-        var game = PanelManager.Instance?.gm ?? Gameplay.Game.Instance;
-        if (game.IsAlive() && game!._redDotControl.IsAlive()) return game._redDotControl;
+        var game = PanelManager.Board;
+        if (game.IsAlive() && game!._redDotControl is RedDotControl own && own.IsAlive()) return own;
         var board = PanelManager.Instance?._gameManagerObj;
         if (!board.IsAlive()) return null;
         return board!.GetComponent<RedDotControl>() ?? board.GetComponentInChildren<RedDotControl>(includeInactive: true);

@@ -29,7 +29,7 @@ public partial class DataManager
             case "prop_ad":
                 isRefreshPropNum = true;
                 GetUserPropConf(false);
-                Panels.OpenPropGetView();
+                OpenPropGetView();
                 MobEvent("goods_success");
                 break;
         }

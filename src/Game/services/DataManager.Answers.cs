@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Game.Panels.Withdraw;
 
 namespace Game.Services;
 
@@ -9,8 +10,18 @@ public partial class DataManager
     /// <summary>Every request a reward builder sends, with its fields in form order (tests watch it).</summary>
     public static event Action<WebType, IReadOnlyList<(string Name, string Value)>>? RequestSent;
 
-    private static IRewardBoard Board => RewardHooks.Board;
-    private static IRewardPanels Panels => RewardHooks.Panels;
+    /// <summary>The board the answers reach; a logging stand-in until <see cref="Connect"/>.</summary>
+    public static IRewardBoard Board { get; private set; } = new LoggingRewardBoard();
+
+    /// <summary>The panels the answers reach; a logging stand-in until <see cref="Connect"/>.</summary>
+    public static IRewardPanels Panels { get; private set; } = new LoggingRewardPanels();
+
+    /// <summary>Sets the board and the panels the services reach, once at start-up; null puts the logging stand-in back.</summary>
+    public static void Connect(IRewardBoard? board, IRewardPanels? panels)
+    {
+        Board = board ?? new LoggingRewardBoard();
+        Panels = panels ?? new LoggingRewardPanels();
+    }
 
     private void Send(WebType webType, params (string Name, string Value)[] fields)
     {
@@ -80,12 +91,12 @@ public partial class DataManager
     private static void MobEvent(string key) => GetJavaManager.GetInstance().MobEvent(key);
 
     /// <summary>Loads the arrival notice and, once loaded, shows it with the amount in yuan.</summary>
-    private static void ShowArrival(float yuan)
+    private void ShowArrival(float yuan)
     {
-        Panels.LoadArrivalNoticeView(() =>
+        LoadArrivalNoticeView(() =>
         {
             Panels.ShowArrivalNoticeView();
-            Panels.ArrivalNoticeViewSetData(yuan);
+            Panels.Feed<ArrivalNoticeView>(v => v.SetData(yuan));
         });
     }
 

@@ -1,3 +1,6 @@
+using Game.Panels.Props;
+using Game.Panels.Rewards;
+
 namespace Game.Services;
 
 public partial class DataManager
@@ -29,10 +32,10 @@ public partial class DataManager
         if (maxMix != null) Modules.LogErrorFormat("max_mix == {0}", maxMix);
         if (ticket is { } t)
         {
-            Panels.OpenNewPlayerView(() =>
+            OpenNewPlayerView(() =>
             {
                 Board.AddHBTicket(t);
-                Panels.NewPlayerViewSetData(t);
+                Panels.Feed<NewPlayerView>(v => v.SetData(t));
             });
         }
         ApplyBallData(balls, data!);
@@ -41,6 +44,6 @@ public partial class DataManager
     public void GameEndCallBack(string str) => Answer(nameof(GameEndCallBack), str, m =>
     {
         ApplyBallData(ReadBallData(m.data), m.data!);
-        Panels.GameOverViewSetGameOverData(DataText(m));
+        Panels.Feed<GameOverView>(v => v.SetGameOverData(DataText(m)));
     });
 }

@@ -30,7 +30,7 @@ public partial class DataManager : SingletonOne<DataManager>
     public int ball_data_Index;
     public Routine? _headIconCor;
 
-    /// <summary>The avatar sprite once downloaded (made by <see cref="ServiceHooks.MakeSprite"/>).</summary>
+    /// <summary>The avatar sprite once downloaded (made by the panels' <see cref="IRewardPanels.MakeSprite"/>).</summary>
     public object? _headSprite;
 
     public string _hbBoxType = "";

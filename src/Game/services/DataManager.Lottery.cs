@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Game.Panels.Lottery;
 
 namespace Game.Services;
 
@@ -15,25 +16,25 @@ public partial class DataManager
         var text = DataText(m);
         if (!isOpenLotteryView)
         {
-            Panels.LotteryViewSetLotteryData(text);
+            Panels.Feed<LotteryView>(v => v.SetLotteryData(text));
             return;
         }
         var spins = IntOf(m.data, "user_lottery_num");
         isOpenLotteryView = false;
         if (spins > 0)
         {
-            Panels.GetLotteryViewData(() =>
+            GetLotteryViewData(() =>
             {
-                Panels.OpenLotteryViewWithOutData();
-                Panels.LotteryViewSetLotteryData(text);
+                OpenLotteryViewWithOutData();
+                Panels.Feed<LotteryView>(v => v.SetLotteryData(text));
             });
         }
         else if (spins != null && Prefs.HasKey("Guide") && isOpenSavingPotView)
         {
-            Panels.OpenSavingPotView();
+            OpenSavingPotView();
             isOpenSavingPotView = false;
         }
     });
 
-    public void LotteryCallBack(string str) => Answer(nameof(LotteryCallBack), str, m => Panels.LotteryViewSetStartLotteryData(DataText(m)));
+    public void LotteryCallBack(string str) => Answer(nameof(LotteryCallBack), str, m => Panels.Feed<LotteryView>(v => v.SetStartLotteryData(DataText(m))));
 }

@@ -1,3 +1,5 @@
+using Game.Panels.Props;
+
 namespace Game.Services;
 
 public partial class DataManager
@@ -25,10 +27,10 @@ public partial class DataManager
             if (propStatus == 1)
             {
                 var text = DataText(m);
-                Panels.OpenPropsPromptView(() =>
+                OpenPropsPromptView(() =>
                 {
-                    Panels.PropPromptViewSetPropPromptViewData(text);
-                    Panels.PropPromptViewControlRiskTip(true);
+                    Panels.Feed<PropPromptView>(v => v.SetPropPromptViewData(text));
+                    Panels.Feed<PropPromptView>(v => v.ControlRiskTip(true));
                 });
             }
             return;
@@ -36,7 +38,7 @@ public partial class DataManager
         if (count <= 0)
         {
             var text = DataText(m);
-            Panels.OpenPropsPromptView(() => Panels.PropPromptViewSetPropPromptViewData(text));
+            OpenPropsPromptView(() => Panels.Feed<PropPromptView>(v => v.SetPropPromptViewData(text)));
             return;
         }
         if (!isRefreshPropNum)

@@ -1,3 +1,5 @@
+using Game.Panels.Ranking;
+
 namespace Game.Services;
 
 public partial class DataManager
@@ -13,7 +15,7 @@ public partial class DataManager
         if (IntOf(m.data, "result_status") is { } status) _result_status = status;
     });
 
-    public void GetActRankCallBack(string str) => Answer(nameof(GetActRankCallBack), str, m => Panels.RankingViewSetFirstRankViewData(DataText(m)));
+    public void GetActRankCallBack(string str) => Answer(nameof(GetActRankCallBack), str, m => Panels.Feed<RankingView>(v => v.SetFirstRankViewData(DataText(m))));
 
-    public void GetActRankSecondCallBack(string str) => Answer(nameof(GetActRankSecondCallBack), str, m => Panels.RankingViewSetSecondRankViewData(DataText(m)));
+    public void GetActRankSecondCallBack(string str) => Answer(nameof(GetActRankSecondCallBack), str, m => Panels.Feed<RankingView>(v => v.SetSecondRankViewData(DataText(m))));
 }

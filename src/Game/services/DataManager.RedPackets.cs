@@ -1,3 +1,6 @@
+using Game.Panels.LuckyHb;
+using Game.Panels.Rewards;
+
 namespace Game.Services;
 
 public partial class DataManager
@@ -11,7 +14,7 @@ public partial class DataManager
 
     public void MyHbCallBack(string str) => Answer(nameof(MyHbCallBack), str, m =>
     {
-        if (Panels.RedPackageViewExists) Panels.RedPackageViewSetRedPackageDataStr(DataText(m));
+        if (Panels.RedPackageViewExists) Panels.Feed<RedPackageView>(v => v.SetRedPackageDataStr(DataText(m)));
     });
 
     /// <summary>
@@ -21,10 +24,10 @@ public partial class DataManager
     public void GetLuckHbCallBack(string str) => Answer(nameof(GetLuckHbCallBack), str, m =>
     {
         var text = DataText(m);
-        Panels.GetLuckyHbViewObj(() =>
+        GetLuckyHbViewObj(() =>
         {
             if (!Panels.LuckyHbViewActive) Panels.ShowLuckyHbView();
-            Panels.LuckyHbViewSetLuckyHbData(text);
+            Panels.Feed<LuckyHbView>(v => v.SetLuckyHbData(text));
         });
     }, refused: m =>
     {
@@ -50,6 +53,6 @@ public partial class DataManager
             MobEvent("otherReward_success");
         }
         _rewardType = RewardType.LuckReward;
-        Panels.OpenRewardView(() => Panels.RewardViewSetRewardData(text));
+        OpenRewardView(() => Panels.Feed<RewardView>(v => v.SetRewardData(text)));
     });
 }

@@ -1,3 +1,6 @@
+using Game.Panels.Rewards;
+using Game.Panels.SignIn;
+
 namespace Game.Services;
 
 public partial class DataManager
@@ -23,16 +26,16 @@ public partial class DataManager
         var data = m.data;
         var signed = IntOf(data, "sign_day_status");
         var online = IntOf(data, "max_online_time");
-        if (signed == 0) ServiceHooks.ControlRedDot?.Invoke(RedDotType.SignIn, true);
+        if (signed == 0) Panels.ControlRedDot(RedDotType.SignIn, true);
         if (online is { } seconds) max_online_time = seconds;
-        Panels.SignInViewSetData(DataText(m));
+        Panels.Feed<SignInView>(v => v.SetData(DataText(m)));
     }, logRefusal: false);
 
     public void SignAddCallBack(string str) => Answer(nameof(SignAddCallBack), str, m =>
     {
         var day = IntOf(Obj(m.data, "reward"), "sign_day");
         GetSignConf();
-        Panels.SignInViewSignInDeal(DataText(m));
+        Panels.Feed<SignInView>(v => v.SignInDeal(DataText(m)));
         if (day is >= 1 and <= 8) MobEvent("sign" + Text(day.Value) + "_success");
     });
 
@@ -48,17 +51,17 @@ public partial class DataManager
         if (is_ad_online == 1)
         {
             _rewardType = RewardType.OnlineItem;
-            Panels.OpenRewardView(() => Panels.RewardViewSetRewardData(text));
-            Panels.SignInViewOnlineDrawCallBack(_signRewardMinute);
+            OpenRewardView(() => Panels.Feed<RewardView>(v => v.SetRewardData(text)));
+            Panels.Feed<SignInView>(v => v.OnlineDrawCallBack(_signRewardMinute));
         }
         else
         {
-            Panels.OpenOnlineRewardView(() => Panels.OnlineRewardViewSetData(text));
+            OpenOnlineRewardView(() => Panels.Feed<OnlineRewardView>(v => v.SetData(text)));
         }
     });
 
     public void SetOnlineTimeCallBack(string str) => Answer(nameof(SetOnlineTimeCallBack), str, m =>
     {
-        if (StringOf(m.data, "minute") is { } minute) Panels.SignInViewChangeItemStatus(minute);
+        if (StringOf(m.data, "minute") is { } minute) Panels.Feed<SignInView>(v => v.ChangeItemStatus(minute));
     }, refused: m => Panels.ShowPop(m.errorMsg ?? "", 1f));
 }

@@ -1,3 +1,8 @@
+using Game.Panels.DailyReward;
+using Game.Panels.DailyTask;
+using Game.Panels.Rewards;
+using Game.Panels.SavingPot;
+
 namespace Game.Services;
 
 public partial class DataManager
@@ -13,7 +18,7 @@ public partial class DataManager
         Send(WebType.HBBoxReward, ("type", _type), ("ticket", _ticket));
     }
 
-    public void DayTaskCallBack(string str) => Answer(nameof(DayTaskCallBack), str, m => Panels.DailyTaskViewSetDailyTaskData(DataText(m)));
+    public void DayTaskCallBack(string str) => Answer(nameof(DayTaskCallBack), str, m => Panels.Feed<DailyTaskView>(v => v.SetDailyTaskData(DataText(m))));
 
     public void CarryDayTaskCallBack(string str) => Answer(nameof(CarryDayTaskCallBack), str, m =>
     {
@@ -21,10 +26,10 @@ public partial class DataManager
         var taskId = IntOf(m.data, "task_id");
         if (progress is { } p)
         {
-            Panels.OpenRewardView(() =>
+            OpenRewardView(() =>
             {
                 _rewardType = RewardType.DailyTaskItem;
-                Panels.RewardViewDealGoodsId(5, 0, p);
+                Panels.Feed<RewardView>(v => v.DealGoodsId(5, 0, p));
             });
         }
         isRefresh = true;
@@ -35,20 +40,20 @@ public partial class DataManager
     public void HBBoxRewardCallBack(string str) => Answer(nameof(HBBoxRewardCallBack), str, m =>
     {
         var text = DataText(m);
-        Panels.OpenRewardView(() => Panels.RewardViewSetRewardData(text));
+        OpenRewardView(() => Panels.Feed<RewardView>(v => v.SetRewardData(text)));
         var reward = Obj(m.data, "reward");
         if (reward == null) return;
         var type = StringOf(reward, "type");
         var ticket = IntOf(reward, "ticket");
         if (type == "stage")
         {
-            Panels.DailyRewardViewDealBoxStatus(1);
-            ServiceHooks.ControlRedDot?.Invoke(RedDotType.DailyReward, false);
+            Panels.Feed<DailyRewardView>(v => v.DealBoxStatus(1));
+            Panels.ControlRedDot(RedDotType.DailyReward, false);
         }
         else if (type == "final")
         {
-            ServiceHooks.ControlRedDot?.Invoke(RedDotType.Final, false);
-            Panels.UltimateGoalViewDealBoxStatus(1);
+            Panels.ControlRedDot(RedDotType.Final, false);
+            Panels.Feed<UltimateGoalView>(v => v.DealBoxStatus(1));
         }
         if (ticket is { } t)
         {

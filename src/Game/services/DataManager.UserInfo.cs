@@ -27,7 +27,7 @@ public partial class DataManager
         }
         finally
         {
-            ShowObjHook();
+            Panels.EndLoading();
         }
     }
 
@@ -37,17 +37,17 @@ public partial class DataManager
         if (JsonValues.Has(data, "user_score"))
         {
             _user_score = JsonValues.GetInt(data!["user_score"]);
-            ServiceHooks.SetScore?.Invoke(_user_score);
+            Board.SetScore(_user_score);
         }
         if (JsonValues.Has(data, "user_ticket"))
         {
             _user_ticket = JsonValues.GetInt(data!["user_ticket"]);
-            ServiceHooks.SetHBTicket?.Invoke(_user_ticket);
+            Board.SetHBTicket(_user_ticket);
         }
         if (JsonValues.Has(data, "save_money"))
         {
             _save_money = JsonValues.GetFloat(data!["save_money"]);
-            ServiceHooks.SetCashMoney?.Invoke(_save_money);
+            Board.SetCashMoney(_save_money);
         }
         if (JsonValues.Has(data, "wx_bang")) _wx_bang = JsonValues.GetInt(data!["wx_bang"]);
         if (JsonValues.Has(data, "uid")) _uid = JsonValues.GetInt(data!["uid"]);
@@ -58,9 +58,9 @@ public partial class DataManager
             LoadUserIcon(_user_icon);
         }
         if (JsonValues.Has(data, "is_new_day") && JsonValues.GetInt(data!["is_new_day"]) == 1) DealAcrossTheDay();
-        if (JsonValues.Has(data, "final_hb_box_status")) ServiceHooks.ControlRedDot?.Invoke(RedDotType.Final, JsonValues.GetBool(data!["final_hb_box_status"]));
-        if (JsonValues.Has(data, "stage_hb_box_status")) ServiceHooks.ControlRedDot?.Invoke(RedDotType.DailyReward, JsonValues.GetBool(data!["stage_hb_box_status"]));
-        if (JsonValues.Has(data, "day_task_status")) ServiceHooks.ControlRedDot?.Invoke(RedDotType.Task, JsonValues.GetBool(data!["day_task_status"]));
+        if (JsonValues.Has(data, "final_hb_box_status")) Panels.ControlRedDot(RedDotType.Final, JsonValues.GetBool(data!["final_hb_box_status"]));
+        if (JsonValues.Has(data, "stage_hb_box_status")) Panels.ControlRedDot(RedDotType.DailyReward, JsonValues.GetBool(data!["stage_hb_box_status"]));
+        if (JsonValues.Has(data, "day_task_status")) Panels.ControlRedDot(RedDotType.Task, JsonValues.GetBool(data!["day_task_status"]));
         if (JsonValues.Has(data, "is_new_user")) _is_new_user = JsonValues.GetBool(data!["is_new_user"]);
         if (JsonValues.Has(data, "ball_data"))
         {
@@ -72,10 +72,9 @@ public partial class DataManager
 
         Modules.LogErrorFormat("haguide == {0}", !Prefs.HasKey("Guide"));
         if (Prefs.HasKey("Guide")) GetLotteryConf();
-        if (ServiceHooks.GetSignPanelData != null) ServiceHooks.GetSignPanelData(GetSignConf);
-        else GetSignConf();
+        GetSignPanelData(GetSignConf);
         GetActInfo();
-        if (!Prefs.HasKey("RankingRedDot")) ServiceHooks.ControlRedDot?.Invoke(RedDotType.Ranking, true);
+        if (!Prefs.HasKey("RankingRedDot")) Panels.ControlRedDot(RedDotType.Ranking, true);
         Prefs.DeleteKey("ShowCount");
     }
 
@@ -137,16 +136,10 @@ public partial class DataManager
             yield break;
         }
         var bytes = request.Bytes;
-        if (ServiceHooks.MakeSprite is not { } make)
-        {
-            _headSprite = bytes;
-            yield break;
-        }
         // Decoding a picture takes longer than a frame: it runs off the main thread.
-        var making = Task.Run(() => make(bytes));
+        var panels = Panels;
+        var making = Task.Run(() => panels.MakeSprite(bytes));
         while (!making.IsCompleted) yield return null;
         _headSprite = making.IsCompletedSuccessfully ? making.Result : null;
     }
-
-    private static void ShowObjHook() => ServiceHooks.ShowObj?.Invoke();
 }

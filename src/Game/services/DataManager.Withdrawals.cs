@@ -1,4 +1,8 @@
 using System.Globalization;
+using Game.Panels.DailyReward;
+using Game.Panels.DailyTask;
+using Game.Panels.Rewards;
+using Game.Panels.SavingPot;
 
 namespace Game.Services;
 
@@ -86,27 +90,27 @@ public partial class DataManager
             Board.AddHBTicket(checked(-100 * fen));
             if (_bingType == BindType.LuckyHBView) GetLuckyHbViewData();
             // A reward pop-up still up behind the withdrawal shows the tickets that are left.
-            if (held is { } tickets && firstHb != null) Panels.RewardViewFollowTickets(firstHb.ToString(), tickets);
+            if (held is { } tickets && firstHb != null) Panels.Feed<RewardView>(v => v.FollowTickets(firstHb.ToString(), tickets));
         }
         if (template is >= 1 and <= 10) MobEvent("list_" + Text(template.Value) + "_success");
     });
 
-    public void SaveMoneyCallBack(string str) => Answer(nameof(SaveMoneyCallBack), str, m => Panels.SavingPotViewSetSavingPotDataStr(DataText(m)));
+    public void SaveMoneyCallBack(string str) => Answer(nameof(SaveMoneyCallBack), str, m => Panels.Feed<SavingPotView>(v => v.SetSavingPotDataStr(DataText(m))));
 
     public void SaveMoneyTradeoutCallBack(string str) => Answer(nameof(SaveMoneyTradeoutCallBack), str, m =>
     {
         var amount = FloatOf(Obj(m.data, "trade_info"), "amount");
         Panels.ShowPop("提现成功", 1f);
-        Panels.SavingPotViewSaveMoneyTradeoutCallBack(DataText(m));
+        Panels.Feed<SavingPotView>(v => v.SaveMoneyTradeoutCallBack(DataText(m)));
         MobEvent("savingBox_success");
         if (amount is { } fen) ShowArrival(fen / 100f);
     });
 
-    public void FinalTaskCallBack(string str) => Answer(nameof(FinalTaskCallBack), str, m => Panels.UltimateGoalViewSetUltimateGoalDataStr(DataText(m)));
+    public void FinalTaskCallBack(string str) => Answer(nameof(FinalTaskCallBack), str, m => Panels.Feed<UltimateGoalView>(v => v.SetUltimateGoalDataStr(DataText(m))));
 
     public void FinalTaskTradOutCallBack(string str) => Answer(nameof(FinalTaskTradOutCallBack), str, _ => { });
 
-    public void StageTaskCallBack(string str) => Answer(nameof(StageTaskCallBack), str, m => Panels.DailyRewardViewSetDailyRewardData(DataText(m)));
+    public void StageTaskCallBack(string str) => Answer(nameof(StageTaskCallBack), str, m => Panels.Feed<DailyRewardView>(v => v.SetDailyRewardData(DataText(m))));
 
     public void StageTaskTradOutCallBack(string str) => Answer(nameof(StageTaskTradOutCallBack), str, m =>
     {
@@ -125,7 +129,7 @@ public partial class DataManager
         var draw = FloatTextOf(Obj(m.data, "trade_info"), "draw_amount");
         if (draw is { } fen) ShowArrival(fen / 100f);
         MobEvent("day_money_success");
-        Panels.DailyTaskViewChangeTaskStatus(3);
+        Panels.Feed<DailyTaskView>(v => v.ChangeTaskStatus(3));
     });
 
     public void SignRewardCallBack(string str) => Answer(nameof(SignRewardCallBack), str, m =>

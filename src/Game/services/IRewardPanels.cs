@@ -1,22 +1,29 @@
+using System.Linq.Expressions;
+using Engine.Scene;
+
 namespace Game.Services;
 
 /// <summary>
-/// The panel members the reward answers call: the toast line, the panel openers (each runs its
-/// completion once the panel exists or is shown) and one setter per panel member, named panel
-/// first. The real panels implement this; until they do, <see cref="LoggingRewardPanels"/> logs.
+/// The panel members the services call: the toast line, the red dots, the avatar picture, the end
+/// of the loading screen, what the hub shows, and the feed that hands an answer to a panel's view.
+/// The loaders and openers are the services' own (DataManager). Set once at start-up through
+/// <see cref="DataManager.Connect"/>; until then <see cref="LoggingRewardPanels"/> logs.
 /// </summary>
 public interface IRewardPanels
 {
     /// <summary>TipManager.ShowPop(text, seconds, 0).</summary>
     void ShowPop(string text, float seconds);
 
-    // Openers and the hub.
-    void OpenRewardView(Action then);
-    void OpenOnlineRewardView(Action then);
-    void GetLotteryViewData(Action then);
-    void OpenLotteryViewWithOutData();
-    void OpenSavingPotView();
-    void GetLuckyHbViewObj(Action then);
+    /// <summary>Shows or hides a red dot on the main screen.</summary>
+    void ControlRedDot(DataManager.RedDotType dot, bool on);
+
+    /// <summary>Turns downloaded picture bytes into the avatar sprite; null when they are no picture. Runs off the main thread.</summary>
+    object? MakeSprite(byte[] bytes);
+
+    /// <summary>The last step of start-up: the loading screen gives way to the background and the board.</summary>
+    void EndLoading();
+
+    // The hub.
 
     /// <summary>Whether the lucky red packet's scene object is active.</summary>
     bool LuckyHbViewActive { get; }
@@ -24,46 +31,15 @@ public interface IRewardPanels
     /// <summary>PanelManager.Show(PanelType.LuckyHbView).</summary>
     void ShowLuckyHbView();
 
-    void LoadArrivalNoticeView(Action then);
-
     /// <summary>PanelManager.Show(PanelType.ArrivalNoticeView).</summary>
     void ShowArrivalNoticeView();
-
-    void OpenNewPlayerView(Action then);
-    void OpenPropGetView();
-    void OpenPropsPromptView(Action then);
 
     /// <summary>Whether the red-packet list panel exists.</summary>
     bool RedPackageViewExists { get; }
 
-    // Setters, by panel.
-    void ArrivalNoticeViewSetData(float yuan);
-    void RewardViewSetRewardData(string data);
-    void RewardViewDealGoodsId(int goodsId, int reward, int progress);
-
-    /// <summary>The shown reward pop-up's first-red-packet bar follows a new ticket count (nothing when it is hidden).</summary>
-    void RewardViewFollowTickets(string firstHb, int userTicket);
-    void SignInViewSetData(string data);
-    void SignInViewSignInDeal(string data);
-    void SignInViewOnlineDrawCallBack(string minute);
-    void SignInViewChangeItemStatus(string minute);
-    void OnlineRewardViewSetData(string data);
-    void LotteryViewSetLotteryData(string data);
-    void LotteryViewSetStartLotteryData(string data);
-    void DailyTaskViewSetDailyTaskData(string data);
-    void DailyTaskViewChangeTaskStatus(int status);
-    void DailyRewardViewSetDailyRewardData(string data);
-    void DailyRewardViewDealBoxStatus(int status);
-    void UltimateGoalViewSetUltimateGoalDataStr(string data);
-    void UltimateGoalViewDealBoxStatus(int status);
-    void RankingViewSetFirstRankViewData(string data);
-    void RankingViewSetSecondRankViewData(string data);
-    void RedPackageViewSetRedPackageDataStr(string data);
-    void LuckyHbViewSetLuckyHbData(string data);
-    void SavingPotViewSetSavingPotDataStr(string data);
-    void SavingPotViewSaveMoneyTradeoutCallBack(string data);
-    void GameOverViewSetGameOverData(string data);
-    void NewPlayerViewSetData(int ticket);
-    void PropPromptViewSetPropPromptViewData(string data);
-    void PropPromptViewControlRiskTip(bool show);
+    /// <summary>
+    /// Runs the call on the panel's view when the panel has been made; nothing happens otherwise. The
+    /// call is a tree, not a delegate, so a run without panels can say what was fed (view, member, values).
+    /// </summary>
+    void Feed<TView>(Expression<Action<TView>> call) where TView : Component;
 }

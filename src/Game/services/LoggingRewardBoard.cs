@@ -5,6 +5,9 @@ public sealed class LoggingRewardBoard : IRewardBoard
 {
     public bool IsNextLevel { get; set; }
 
+    public void SetScore(int score) => Modules.LogFormat("board not wired: SetScore({0})", score);
+    public void SetHBTicket(int ticket) => Modules.LogFormat("board not wired: SetHBTicket({0})", ticket);
+    public void SetCashMoney(float fen) => Modules.LogFormat("board not wired: SetCashMoney({0})", fen);
     public void AddHBTicket(int ticket) => Modules.LogFormat("board not wired: AddHBTicket({0})", ticket);
     public void AddCashMoney(float fen) => Modules.LogFormat("board not wired: AddCashMoney({0})", fen);
     public void SetPropTxt(string text) => Modules.LogFormat("board not wired: SetPropTxt({0})", text);

@@ -115,7 +115,7 @@ internal sealed class StartupFixture : IAsyncDisposable
         Modules._uc_token = "";
         GameSettings.Current = null!;
         HttpTool.ServerAddressOverride = null;
-        ServiceHooks.Reset();
+        DataManager.Connect(null, null);
         Game.Content.HotUpdate.PendingToast = null;
         AudioManager.btnAudioSource = null;
     }

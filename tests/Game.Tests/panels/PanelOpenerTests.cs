@@ -198,12 +198,37 @@ public class PanelOpenerTests
         rig.Panels.Register<RedPackageView>("RedPackageView");
         var seam = new PanelRewardHub();
         Assert.False(seam.RedPackageViewExists);
-        seam.RedPackageViewSetRedPackageDataStr("{}"); // no view yet: nothing happens
+        seam.Feed<RedPackageView>(v => v.SetRedPackageDataStr("{}")); // no view yet: nothing happens
 
         var ran = false;
         rig.Data.GetRedPackageView(() => ran = true);
         Assert.True(ran);
         Assert.True(seam.RedPackageViewExists);
         Assert.False(seam.LuckyHbViewActive);
+    }
+
+    [Fact]
+    public void AFeed_ReachesTheStoredView_AndAFaultInItIsTheAnswersToLog()
+    {
+        using var rig = new PanelRig();
+        rig.Panels.Register<RedPackageView>("RedPackageView");
+        DataManager.Connect(null, new PanelRewardHub());
+        try
+        {
+            rig.Data.GetRedPackageView(null);
+            var view = rig.Hub._redPackageView!;
+            view._moneyCountTxt = Engine.UI.RectTransform.Create("MoneyCount", view.Transform).AddComponent<Engine.UI.Text>();
+
+            rig.Data.MyHbCallBack("""{"status":200,"data":{"user_ticket":250}}""");
+            Assert.Equal("250", view._moneyCountTxt!.Value);
+
+            rig.Data.MyHbCallBack("""{"status":200,"data":{"user_ticket":{"no":1}}}""");
+            Assert.Equal("250", view._moneyCountTxt.Value);
+            Assert.Contains(rig.Sink.Entries, e => e.Message.StartsWith("MyHbCallBack: unreadable answer", StringComparison.Ordinal));
+        }
+        finally
+        {
+            DataManager.Connect(null, null);
+        }
     }
 }

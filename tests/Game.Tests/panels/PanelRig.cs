@@ -33,7 +33,7 @@ internal sealed class PanelRig : IDisposable
         SingletonOne<GameBoard>.ResetInstance();
         HttpTool.ResetInstance();
         Modules.Reset();
-        ServiceHooks.Reset();
+        DataManager.Connect(null, null);
         GetJavaManager.ResetCompletions();
         PanelManager._panelShow = false;
         Driver = new HeadlessDriver(Dt, seed: 11);

@@ -1,5 +1,6 @@
 using Engine.Storage;
 using Game.Services;
+using Game.Tests.Services.Rewards;
 
 namespace Game.Tests.Services;
 
@@ -15,10 +16,9 @@ public class DataManagerTests
         using var f = ServicesFixture.Create();
         var data = f.Add<DataManager>("DataManager");
         foreach (var k in DayKeys) Prefs.SetString(k, "x");
-        var dots = new List<(DataManager.RedDotType, bool)>();
-        ServiceHooks.ControlRedDot = (t, v) => dots.Add((t, v));
-        var shown = 0;
-        ServiceHooks.ShowObj = () => shown++;
+        var panels = new RecordingRewardPanels();
+        DataManager.Connect(null, panels);
+        var dots = panels.Dots;
 
         data.GetUserInfo($"{{\"status\":200,\"data\":{{\"is_new_day\":{isNewDay},\"final_hb_box_status\":1,\"day_task_status\":false}}}}");
 
@@ -26,7 +26,7 @@ public class DataManagerTests
         Assert.Equal(rankingDot, dots.Contains((DataManager.RedDotType.Ranking, true)));
         Assert.Contains((DataManager.RedDotType.Final, true), dots);
         Assert.Contains((DataManager.RedDotType.Task, false), dots);
-        Assert.Equal(1, shown);
+        Assert.Equal(1, panels.LoadingEnded);
     }
 
     [Fact]
@@ -34,13 +34,12 @@ public class DataManagerTests
     {
         using var f = ServicesFixture.Create();
         var data = f.Add<DataManager>("DataManager");
-        var shown = 0;
-        ServiceHooks.ShowObj = () => shown++;
-        float cash = -1;
-        ServiceHooks.SetCashMoney = v => cash = v;
+        var panels = new RecordingRewardPanels();
+        var board = new RecordingRewardBoard();
+        DataManager.Connect(board, panels);
 
         data.GetUserInfo("{\"status\":200,\"data\":{\"save_money\":12.5,\"user_ticket\":\"30\",\"ball_data\":[2,1,3],\"user_icon\":\"\"}}");
-        Assert.Equal(12.5f, cash);
+        Assert.Equal(12.5f, board.CashSet);
         Assert.Equal(30, data._user_ticket);
         Assert.Equal(new[] { 2, 1, 3 }, data.ball_data);
         Assert.Equal("", data.GetUserName());
@@ -48,7 +47,7 @@ public class DataManagerTests
         Assert.True(f.LogLines.Contains("_ball_data == [2,1,3],ball_data == 2"));
 
         data.GetUserInfo("{\"status\":401,\"errorMsg\":\"no\"}");
-        Assert.Equal(2, shown);
+        Assert.Equal(2, panels.LoadingEnded);
         Assert.Equal(30, data._user_ticket);
     }
 

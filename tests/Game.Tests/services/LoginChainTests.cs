@@ -1,5 +1,6 @@
 using Engine.Storage;
 using Game.Services;
+using Game.Tests.Services.Rewards;
 
 namespace Game.Tests.Services;
 
@@ -20,26 +21,23 @@ public class LoginChainTests
         await using var f = ServicesFixture.Create();
         await f.StartServerAsync();
         var (chain, data) = Stand(f);
-        var shown = 0;
-        var dots = new List<(DataManager.RedDotType, bool)>();
-        var score = -1;
-        ServiceHooks.ShowObj = () => shown++;
-        ServiceHooks.ControlRedDot = (t, v) => dots.Add((t, v));
-        ServiceHooks.SetScore = v => score = v;
+        var panels = new RecordingRewardPanels();
+        var board = new RecordingRewardBoard();
+        DataManager.Connect(board, panels);
         Modules._uc_token = "reg-fresh";
 
         chain.DataInit();
-        Assert.True(f.RunUntil(() => shown == 1));
+        Assert.True(f.RunUntil(() => panels.LoadingEnded == 1));
 
         Assert.Equal(new[] { "/user/userInit", "/configure/loadconfigure", "/user/userInfo" }, f.Paths.Take(3));
         Assert.False(string.IsNullOrEmpty(Prefs.GetString("token")));
         Assert.True(LoggedIn(data));
         Assert.Equal(data._uid, Modules._userId);
-        Assert.Equal(0, score);
+        Assert.Equal(0, board.Score);
         Assert.Equal(3, data.GetUser_Prop());
         Assert.StartsWith("玩家", data.GetUserName());
         Assert.All(data.ball_data, b => Assert.InRange(b, 1, 11));
-        Assert.Contains((DataManager.RedDotType.Ranking, true), dots);
+        Assert.Contains((DataManager.RedDotType.Ranking, true), panels.Dots);
         Assert.True(Modules.isHbVersion);
         Assert.False(f.LogLines.Contains(Prefs.GetString("token")));
     }

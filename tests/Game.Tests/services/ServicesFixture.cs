@@ -31,10 +31,11 @@ internal sealed class ServicesFixture : IAsyncDisposable, IDisposable
         HttpTool.ResetInstance();
         ForData.ResetInstance();
         DataManager.ResetInstance();
+        Game.Panels.PanelManager.ResetInstance();
         RecieveMessage.ResetInstance();
         MonoMgr.ResetInstance();
         GetJavaManager.ResetCompletions();
-        ServiceHooks.Reset();
+        DataManager.Connect(null, null);
         Modules.Reset();
         Engine.Host.Host.Current = Engine.Host.NullHost.Instance;
         Engine.Host.Host.Messages = null!;
@@ -84,7 +85,7 @@ internal sealed class ServicesFixture : IAsyncDisposable, IDisposable
         Log.RemoveSink(LogLines);
         if (Server != null) await Server.DisposeAsync();
         HttpTool.ServerAddressOverride = null;
-        ServiceHooks.Reset();
+        DataManager.Connect(null, null);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Prefs.Reset();
         DataPaths.Reset();

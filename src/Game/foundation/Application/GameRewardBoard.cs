@@ -2,11 +2,14 @@ using Game.Services;
 
 namespace Game.Foundation;
 
-/// <summary>The reward answers' view of the board: its counters and target, on the board singleton.</summary>
+/// <summary>The services' view of the board: its counters and target, on the board singleton.</summary>
 public sealed class GameRewardBoard : IRewardBoard
 {
     private static Gameplay.Game? Board => Gameplay.Game.Instance;
 
+    public void SetScore(int score) => Board?.SetScore(score);
+    public void SetHBTicket(int ticket) => Board?.SetHBTicket(ticket);
+    public void SetCashMoney(float fen) => Board?.SetCashMoney(fen);
     public void AddHBTicket(int ticket) => Board?.AddHBTicket(ticket);
     public void AddCashMoney(float fen) => Board?.AddCashMoney(fen);
     public void SetPropTxt(string text) => Board?.SetPropTxt(text);

@@ -13,17 +13,9 @@ public static class GameWiring
 {
     public static void Install()
     {
-        ServiceHooks.ShowObj = () => DataManager.Instance?.ShowObj();
-        ServiceHooks.SetScore = score => Gameplay.Game.Instance?.SetScore(score);
-        ServiceHooks.SetHBTicket = ticket => Gameplay.Game.Instance?.SetHBTicket(ticket);
-        ServiceHooks.SetCashMoney = money => Gameplay.Game.Instance?.SetCashMoney(money);
-        ServiceHooks.ControlRedDot = (type, on) => RedDotControl.OfBoard()?.ControlRedDot(type, on);
-        ServiceHooks.GetSignPanelData = act => DataManager.Instance?.GetSignPanelData(act);
-        ServiceHooks.MakeSprite = bytes => Panels.Ranking.HeadImage.MakeSprite(bytes, "head");
-        RewardHooks.Board = new GameRewardBoard();
-        RewardHooks.Panels = new PanelRewardHub();
+        DataManager.Connect(new GameRewardBoard(), new PanelRewardHub());
         BoardMount.ServicesFactory = () => new ConnectedBoardServices();
-        BoardMount.ViewFactory = () => new BoardView();
+        BoardMount.ViewFactory = () => new BoardView { Dock = MainButtons.Build };
         BoardView.SpriteLookup = name => GameApplication.Instance?.GetMulSprites(name);
         BoardView.PictureLookup = name => GameApplication.Instance?.GetSingleSprite(name);
     }

@@ -19,6 +19,10 @@ public sealed class BoardTopBar
     public Text Props { get; private set; } = null!;
     public Button PropButton { get; private set; } = null!;
 
+    /// <summary>The icons of the ticket and cash counters (where the flying rewards land).</summary>
+    public Transform TicketsIcon { get; private set; } = null!;
+    public Transform CashIcon { get; private set; } = null!;
+
     internal static BoardTopBar Build(BoardView view, Game game, Transform canvas)
     {
         var bar = new BoardTopBar();
@@ -33,8 +37,8 @@ public sealed class BoardTopBar
         bar.Score = BoardUi.Text(BoardUi.At(scorePill, "Score", 95, 58, 176, 48), "0", 40, ScoreColor);
         Bind(bar.Score, game.scoreLabel, "0");
 
-        bar.Tickets = Counter(view, top, "Tickets", 32, view.Sprites("Sprite.public_icon_hb"), game._hbTxt);
-        bar.Cash = Counter(view, top, "Cash", 82, view.Sprites("Sprite.public_icon_cash_b"), game._cashTxt);
+        (bar.Tickets, bar.TicketsIcon) = Counter(view, top, "Tickets", 32, view.Sprites("Sprite.public_icon_hb"), game._hbTxt);
+        (bar.Cash, bar.CashIcon) = Counter(view, top, "Cash", 82, view.Sprites("Sprite.public_icon_cash_b"), game._cashTxt);
 
         var btn = BoardUi.At(canvas, "BtnProp", 468, 898, 90, 90);
         BoardUi.Image(btn, view.Sprites("Sprite.board_prop"), Color.White, raycast: true);
@@ -48,14 +52,14 @@ public sealed class BoardTopBar
         return bar;
     }
 
-    private static Text Counter(BoardView view, RectTransform top, string name, float y, Sprite? icon, BoardText source)
+    private static (Text Label, Transform Icon) Counter(BoardView view, RectTransform top, string name, float y, Sprite? icon, BoardText source)
     {
         var pill = BoardUi.At(top, name + "Pill", 462, y, 150, 44);
         BoardUi.Image(pill, view.Sprites("Sprite.board_counter"), Color.White).PreserveAspect = false;
         var label = BoardUi.Text(BoardUi.At(pill, "Value", 86, 22, 110, 40), "0", 26, Ink);
-        BoardUi.Image(BoardUi.At(pill, "Icon", 6, 21, 50, 50), icon, Color.White);
+        var image = BoardUi.Image(BoardUi.At(pill, "Icon", 6, 21, 50, 50), icon, Color.White);
         Bind(label, source, "0");
-        return label;
+        return (label, image.Transform);
     }
 
     /// <summary>The label shows the board text from now on (and what it holds now, or the default while it is empty).</summary>

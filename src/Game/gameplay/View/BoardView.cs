@@ -12,7 +12,7 @@ namespace Game.Gameplay.View;
 /// banner and hint texts, the first-run guide and the game-over spotlight. Pointer mapping goes
 /// through the camera; a press over a raycast target of the UI is not the board's.
 /// </summary>
-public sealed class BoardView : IBoardView
+public sealed class BoardView : IBoardView, IBoardAnchors
 {
     /// <summary>
     /// Finds an atlas sprite by its full name ("Sprite.public_icon_2"). The start-up points it at the
@@ -58,8 +58,14 @@ public sealed class BoardView : IBoardView
 
     public BoardTopBar? TopBar { get; private set; }
 
-    /// <summary>What the prop button does; by default it switches hammer mode on and off.</summary>
-    public Action<Game>? PropButtonClicked { get; set; }
+    public Transform? TicketAnchor => TopBar?.TicketsIcon;
+    public Transform? CashAnchor => TopBar?.CashIcon;
+
+    /// <summary>What the prop button does first; when it returns false (or is unset) the press switches hammer mode on and off.</summary>
+    public Func<Game, bool>? PropButtonClicked { get; set; }
+
+    /// <summary>Adds the main-screen buttons to the board's canvas (after the top bar, under the overlays); none: no buttons.</summary>
+    public Action<BoardView, Game, Transform, BoardViewDriver>? Dock { get; init; }
 
     public Camera Camera => _camera.IsAlive() ? _camera! : _camera = EnsureCamera();
 
@@ -148,21 +154,14 @@ public sealed class BoardView : IBoardView
         driver.view = this;
         driver.game = game;
         TopBar = BoardTopBar.Build(this, game, canvasObj.Transform);
-        BoardButtons.Build(this, game, canvasObj.Transform, driver);
+        Dock?.Invoke(this, game, canvasObj.Transform, driver);
         BoardOverlays.Build(this, game, canvasObj.Transform, driver);
     }
 
     internal void OnPropButton()
     {
         if (_game == null) return;
-        if (PropButtonClicked != null) { PropButtonClicked(_game); return; }
-        // With the game server in reach the press asks it first (its answer opens the prompt or starts hammer mode).
-        var server = Services.DataManager.Instance;
-        if (server.IsAlive() && ReferenceEquals(server.GameObject.Kernel, _game.GameObject.Kernel))
-        {
-            _game.GetComponentInChildren<Panels.BtnControl>(includeInactive: true)?.ClickBtnProp();
-            return;
-        }
+        if (PropButtonClicked?.Invoke(_game) == true) return;
         if (_game.isGameOver || _game.isPauseGame) return;
         _game.ShowItemsThat(!_game.isCanRecycle);
     }

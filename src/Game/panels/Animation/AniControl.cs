@@ -7,7 +7,7 @@ using Engine.Routines;
 using Engine.Scene;
 using Engine.UI;
 using Game.Foundation;
-using Game.Gameplay.View;
+using Game.Gameplay;
 using GameBoard = Game.Gameplay.Game;
 
 namespace Game.Panels.Animation;
@@ -135,7 +135,7 @@ public partial class AniControl : SingletonOne<AniControl>
         yield return ExporeOut(currencyObj);
         yield return new WaitForSeconds(timeToStop);
         yield return StartSport(currencyObj, to, endTransType);
-        var board = PanelBoard.Current;
+        var board = PanelManager.Board;
         if (board != null && board.isNextLevel)
         {
             board.NextTarget();
@@ -308,20 +308,18 @@ public partial class AniControl : SingletonOne<AniControl>
         parentOfCurrency = obj.Transform;
     }
 
-    /// <summary>The ticket counter: the board's own reference, else the icon of its top bar's ticket pill.</summary>
-    public static Transform? TicketCounter => Counter(b => b._hbTrans, bar => bar.Tickets);
+    /// <summary>The ticket counter: the board's own reference, else the anchor its view gives.</summary>
+    public static Transform? TicketCounter => Counter(b => b._hbTrans, a => a.TicketAnchor);
 
     /// <summary>The cash counter, found like <see cref="TicketCounter"/>.</summary>
-    public static Transform? CashCounter => Counter(b => b._cashIconTrans, bar => bar.Cash);
+    public static Transform? CashCounter => Counter(b => b._cashIconTrans, a => a.CashAnchor);
 
-    private static Transform? Counter(Func<GameBoard, Transform?> own, Func<BoardTopBar, Text> label)
+    private static Transform? Counter(Func<GameBoard, Transform?> own, Func<IBoardAnchors, Transform?> anchor)
     {
-        var board = PanelBoard.Current;
+        var board = PanelManager.Board;
         if (board == null) return null;
         var t = own(board);
         if (t.IsAlive()) return t;
-        if (board.View is not BoardView { TopBar: { } bar }) return null;
-        var pill = label(bar).Transform.Parent;
-        return pill?.Find("Icon") ?? pill;
+        return board.View is IBoardAnchors anchors ? anchor(anchors) : null;
     }
 }

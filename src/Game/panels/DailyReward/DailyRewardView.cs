@@ -174,7 +174,7 @@ public class DailyRewardView : UIView
     public void CloseDailyRewardView()
     {
         PanelManager.Instance?.CloseMusic();
-        (PanelManager.Instance?.gm ?? Gameplay.Game.Instance)?.ImmediatelyHide();
+        (PanelManager.Board)?.ImmediatelyHide();
         isCheck = false;
         PanelManager.Instance?.Show(PanelType.DailyRewardView, false);
     }

@@ -179,7 +179,7 @@ public class LotteryView : UIView
             lotteryId = Util.GetInt(lottery["id"]);
             lotteryReward = Util.GetInt(lottery["reward"]);
             lotteryGoodsId = Util.GetInt(lottery["goods_id"]);
-            RewardBoard.Current?.AddHBTicket(lotteryReward);
+            PanelManager.Board?.AddHBTicket(lotteryReward);
             Util.Log(string.Format(CultureInfo.InvariantCulture, "lotteryId == {0},lotteryReward == {1},lotteryGoodsId == {2}", lotteryId, lotteryReward, lotteryGoodsId));
             _luckyRoll?.StartLotteryGame(lotteryId);
         }
@@ -217,7 +217,7 @@ public class LotteryView : UIView
     {
         var hub = PanelManager.Instance;
         hub?.Show(PanelType.LotteryView, false);
-        RewardBoard.Current?.ImmediatelyHide();
+        PanelManager.Board?.ImmediatelyHide();
         hub?.CloseMusic();
         var data = DataManager.Instance;
         if (data == null || !data.GetOpenSavingPotView()) return;

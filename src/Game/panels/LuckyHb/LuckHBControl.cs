@@ -27,13 +27,13 @@ public class LuckHBControl : Component, IUpdatable
     public int ContinuousCount;
 
     /// <summary>Whether the player is acting on the board; the board's flag unless a test sets another.</summary>
-    public Func<bool> PlayerActing { get; set; } = () => Panels.Rewards.RewardBoard.Current?.isGameClick ?? false;
+    public Func<bool> PlayerActing { get; set; } = () => PanelManager.Board?.isGameClick ?? false;
 
     /// <summary>The control on the board the hub holds, or none.</summary>
     public static LuckHBControl? OfBoard()
     {
-        var game = PanelManager.Instance?.gm ?? Gameplay.Game.Instance;
-        if (game.IsAlive() && game!._luckHbControl.IsAlive()) return game._luckHbControl;
+        var game = PanelManager.Board;
+        if (game.IsAlive() && game!._luckHbControl is LuckHBControl kept && kept.IsAlive()) return kept;
         var board = PanelManager.Instance?._gameManagerObj;
         if (board.IsAlive())
         {

@@ -43,7 +43,7 @@ public class GameOverView : UIView
     public void RestartGame()
     {
         PanelManager.Instance?.Show(PanelType.GameOverView, false);
-        PanelBoard.Current()?.Restart();
+        PanelManager.Board?.Restart();
     }
 
     /// <summary>Has no effect: the game ends only by a restart.</summary>

@@ -92,7 +92,7 @@ public class PropPromptView : UIView
         if (_user_prop > 0)
         {
             ClosePropsPromptView();
-            PanelBoard.Current()?.ShowItemsThat(true);
+            PanelManager.Board?.ShowItemsThat(true);
             return;
         }
         switch (_prop_status)

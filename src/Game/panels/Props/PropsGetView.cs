@@ -82,7 +82,7 @@ public class PropsGetView : UIView
 
     public void ClosePropsGetView()
     {
-        PanelBoard.Current()?.MoveProps();
+        PanelManager.Board?.MoveProps();
         PanelManager.Instance?.Show(PanelType.PropsGetView, false);
     }
 }

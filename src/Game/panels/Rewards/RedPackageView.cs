@@ -64,7 +64,7 @@ public class RedPackageView : UIView, IUpdatable
         if (data.ContainsKey("user_ticket"))
         {
             var tickets = Util.GetInt(data["user_ticket"]);
-            RewardBoard.Current?.SetHBTicket(tickets);
+            PanelManager.Board?.SetHBTicket(tickets);
             if (_moneyCountTxt != null) _moneyCountTxt.Value = tickets.ToString(CultureInfo.InvariantCulture);
             if (_totalMoneyTxt != null) _totalMoneyTxt.Value = string.Format(CultureInfo.InvariantCulture, TotalMoneyFormat, TicketYuan(tickets));
         }

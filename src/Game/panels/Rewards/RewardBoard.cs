@@ -6,25 +6,13 @@ namespace Game.Panels.Rewards;
 /// <summary>What the reward panels ask of the board and the sound player.</summary>
 public static class RewardBoard
 {
-    /// <summary>The board the panel hub holds, else the board singleton; none before the board is made.</summary>
-    public static Gameplay.Game? Current
-    {
-        get
-        {
-            var board = PanelManager.Instance?.gm;
-            if (board.IsAlive()) return board;
-            var single = Gameplay.Game.Instance;
-            return single.IsAlive() ? single : null;
-        }
-    }
-
     /// <summary>
     /// A passed level's next target, once: whichever reward flow ends first finds the flag set and
     /// clears it, the later ones find it cleared.
     /// </summary>
     public static void NextTargetIfPending()
     {
-        var board = Current;
+        var board = PanelManager.Board;
         if (board == null || !board.isNextLevel) return;
         board.NextTarget();
         board.isNextLevel = false;

@@ -73,6 +73,12 @@ public class RewardView : UIView
         DealDailyRewardItemData(_user_ticket, _first_hbStr);
     }
 
+    /// <summary>While the pop-up is shown, its first-red-packet bar follows a new ticket count.</summary>
+    public void FollowTickets(string firstHb, int userTicket)
+    {
+        if (GameObject.ActiveInHierarchy) DealDailyRewardItemData(userTicket, firstHb);
+    }
+
     /// <summary>The wheel's prize.</summary>
     public void SetRewardLotteryData(int _reward, int _goods_id, int _user_hong_ticket, string? first_hbStr)
     {
@@ -120,7 +126,7 @@ public class RewardView : UIView
     public void ClickBtnGetReward()
     {
         var hub = PanelManager.Instance;
-        var board = RewardBoard.Current;
+        var board = PanelManager.Board;
         var data = DataManager.Instance;
         var end = "TwoPos";
         switch (data?._rewardType ?? RewardType.None)

@@ -49,7 +49,7 @@ public class SavingPotView : UIView
             var fen = Util.GetFloat(trade["amount"]);
             _amount -= fen / 100f;
             SetMoneyNumTxt(GameBoard.CashText(_amount));
-            PanelBoard.Current?.AddCashMoney(-fen);
+            PanelManager.Board?.AddCashMoney(-fen);
         }
         if (trade.ContainsKey("hb_status")) _task_status = Util.GetInt(trade["hb_status"]);
     }

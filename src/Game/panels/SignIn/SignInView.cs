@@ -44,7 +44,7 @@ public class SignInView : UIView
     public Routine? timeCor;
 
     private static DataManager? Data => DataManager.Instance;
-    private static Gameplay.Game? Board => PanelManager.Instance?.gm ?? Gameplay.Game.Instance;
+    private static Gameplay.Game? Board => PanelManager.Board;
 
     protected override void OnEnable()
     {

@@ -26,7 +26,7 @@ public sealed class BoardButtonsTests : IDisposable
         HttpTool.ResetInstance();
         Modules.Reset();
         PanelManager._panelShow = false;
-        _rig = new BoardRig(ballData: new[] { 1 }, view: () => new BoardView(FakeAtlas));
+        _rig = new BoardRig(ballData: new[] { 1 }, view: () => new BoardView(FakeAtlas) { Dock = MainButtons.Build });
         ComponentTypes.RegisterAssembly(typeof(PanelManager).Assembly);
         PanelAssets.GetPanel = _panels.GetPanel;
         PanelAssets.BallCount = () => _rig.Game.fruits.Count;
@@ -129,6 +129,21 @@ public sealed class BoardButtonsTests : IDisposable
         Assert.Equal(["GetUserProp"], _sent);
         Assert.False(Board.isCanRecycle);
         Assert.True(Board.isGameClick);
+    }
+
+    [Fact]
+    public void ThePropButton_WithNoServerBesideTheBoard_SwitchesHammerModeItself()
+    {
+        SceneObject.Destroy(DataManager.Instance!.GameObject);
+        _rig.Step(1);
+        _rig.WaitForWaitingBall();
+        _rig.Place(2, 0f, BoardRig.OnFloor(2));
+        var centre = ScreenCentre((RectTransform)Board.Transform.Find("BoardCanvas/BtnProp")!);
+
+        _rig.Tap(centre.X, centre.Y);
+
+        Assert.Empty(_sent);
+        Assert.True(Board.isCanRecycle);
     }
 
     private static System.Numerics.Vector2 ScreenCentre(RectTransform rect)

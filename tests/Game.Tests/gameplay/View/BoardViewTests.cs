@@ -94,6 +94,26 @@ public class BoardViewTests
     }
 
     [Fact]
+    public void Rewards_fly_to_the_counter_icons_the_view_gives_unless_the_board_names_its_own()
+    {
+        // No hub board left by another test: the counters are looked up on this board.
+        Game.Panels.PanelManager.ResetInstance();
+        using var rig = Rig(out var view);
+        var game = rig.Game;
+        Assert.Same(game, Game.Panels.PanelManager.Board);
+        game._hbTrans = null;
+        game._cashIconTrans = null;
+        Assert.Same(view.TopBar!.TicketsIcon, Game.Panels.Animation.AniControl.TicketCounter);
+        Assert.Same(view.TopBar.CashIcon, Game.Panels.Animation.AniControl.CashCounter);
+        Assert.Equal("TicketsPill", view.TicketAnchor!.Parent!.GameObject.Name);
+        Assert.Equal("CashPill", view.CashAnchor!.Parent!.GameObject.Name);
+
+        var own = new SceneObject("OwnTicket").Transform;
+        game._hbTrans = own;
+        Assert.Same(own, Game.Panels.Animation.AniControl.TicketCounter);
+    }
+
+    [Fact]
     public void Top_bar_labels_follow_the_counters()
     {
         using var rig = Rig(out var view);

@@ -143,7 +143,7 @@ public class RewardViewTests
     public void AWithdrawalFromThePopUp_LeavesItsBarShowingTheTicketsThatAreLeft()
     {
         using var r = new RewardRig();
-        RewardHooks.Panels = new PanelRewardHub();
+        DataManager.Connect(null, new PanelRewardHub());
         try
         {
             var pop = PopUp(r);
@@ -161,7 +161,7 @@ public class RewardViewTests
         }
         finally
         {
-            RewardHooks.Reset();
+            DataManager.Connect(null, null);
         }
     }
 }

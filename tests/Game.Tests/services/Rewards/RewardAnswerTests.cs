@@ -6,7 +6,7 @@ namespace Game.Tests.Services.Rewards;
 /// <summary>The reward answers against recorded bodies: what they put on the counters, the panels, the analytics and the wire.</summary>
 public class RewardAnswerTests
 {
-    private const string Arrival = "LoadArrivalNoticeView;ShowArrivalNoticeView;ArrivalNoticeViewSetData";
+    private const string Arrival = "Load(ArrivalNoticeView);ShowArrivalNoticeView;ArrivalNoticeViewSetData";
 
     private static void Setup(RewardBed bed, string setup)
     {
@@ -63,44 +63,44 @@ public class RewardAnswerTests
     // Advert records.
     [InlineData("AdHisCallBack", """{"ad_type":"stage_ad"}""", "", "", 0, 0f, "", "/task/stageTask")]
     [InlineData("AdHisCallBack", """{"ad_type":"luck_ad"}""", "", "", 0, 0f, "", "/user/luckReward")]
-    [InlineData("AdHisCallBack", """{"ad_type":"prop_ad"}""", "", "OpenPropGetView", 0, 0f, "goods_success", "/user/getUserProp")]
+    [InlineData("AdHisCallBack", """{"ad_type":"prop_ad"}""", "", "Load(PropsGetView)", 0, 0f, "goods_success", "/user/getUserProp")]
     [InlineData("AdHisCallBack", """{"ad_type":"Lottery_Ad","reward":{"save_ticket":12.5}}""", "", "", 0, 12.5f, "", "")]
     [InlineData("AdScreenHisCallBack", """{}""", "", "", 0, 0f, "", "")]
     // Props.
-    [InlineData("GetUserPropCallBack", """{"user_prop":0,"prop_status":1}""", "", "OpenPropsPromptView;PropPromptViewSetPropPromptViewData", 0, 0f, "", "")]
+    [InlineData("GetUserPropCallBack", """{"user_prop":0,"prop_status":1}""", "", "Load(PropsPromptView);PropPromptViewSetPropPromptViewData", 0, 0f, "", "")]
     [InlineData("GetUserPropCallBack", """{"user_prop":2,"prop_status":0}""", "risk", "", 0, 0f, "", "")]
-    [InlineData("GetUserPropCallBack", """{"user_prop":2,"prop_status":1}""", "risk", "OpenPropsPromptView;PropPromptViewSetPropPromptViewData;PropPromptViewControlRiskTip(True)", 0, 0f, "", "")]
+    [InlineData("GetUserPropCallBack", """{"user_prop":2,"prop_status":1}""", "risk", "Load(PropsPromptView);PropPromptViewSetPropPromptViewData;PropPromptViewControlRiskTip(True)", 0, 0f, "", "")]
     [InlineData("GetUserPropCallBack", """{"prop_status":1}""", "risk", "", 0, 0f, "", "")]
-    [InlineData("UpdateMixCallBack", """{"max_mix":4,"new_user_reward":{"ticket":200},"ball_data":[3,1]}""", "", "OpenNewPlayerView;NewPlayerViewSetData(200)", 200, 0f, "", "")]
+    [InlineData("UpdateMixCallBack", """{"max_mix":4,"new_user_reward":{"ticket":200},"ball_data":[3,1]}""", "", "Load(NewPlayerView);NewPlayerViewSetData(200)", 200, 0f, "", "")]
     [InlineData("UpdateMixCallBack", """{"max_mix":8}""", "", "", 0, 0f, "", "")]
     [InlineData("GameEndCallBack", """{"score":10,"max_score":20,"ball_data":[1]}""", "", "GameOverViewSetGameOverData", 0, 0f, "", "")]
     [InlineData("UpdateScoreCallback", """{}""", "", "", 0, 0f, "", "")]
     // Sign-in and online time.
     [InlineData("SignAddCallBack", """{"reward":{"sign_day":8,"ticket":100}}""", "", "SignInViewSignInDeal", 0, 0f, "sign8_success", "")]
     [InlineData("SignAddCallBack", """{"reward":{"sign_day":9}}""", "", "SignInViewSignInDeal", 0, 0f, "", "")]
-    [InlineData("OnlineDrawCallBack", """{"reward":{"ticket":300,"reward_index":2}}""", "online=0", "OpenOnlineRewardView;OnlineRewardViewSetData", 300, 0f, "online2_success", "")]
-    [InlineData("OnlineDrawCallBack", """{"reward":{"ticket":3000,"reward_index":2}}""", "online=1", "OpenRewardView;RewardViewSetRewardData;SignInViewOnlineDrawCallBack(10)", 3000, 0f, "online2_success", "")]
+    [InlineData("OnlineDrawCallBack", """{"reward":{"ticket":300,"reward_index":2}}""", "online=0", "Load(OnlineRewardView);OnlineRewardViewSetData", 300, 0f, "online2_success", "")]
+    [InlineData("OnlineDrawCallBack", """{"reward":{"ticket":3000,"reward_index":2}}""", "online=1", "Load(RewardView);RewardViewSetRewardData;SignInViewOnlineDrawCallBack(10)", 3000, 0f, "online2_success", "")]
     [InlineData("SetOnlineTimeCallBack", """{"minute":10}""", "", "SignInViewChangeItemStatus(10)", 0, 0f, "", "")]
     // Lottery, tasks, boxes, ranking.
-    [InlineData("GetLotteryConfigCallBack", """{"user_lottery_num":3}""", "", "GetLotteryViewData;OpenLotteryViewWithOutData;LotteryViewSetLotteryData", 0, 0f, "", "")]
-    [InlineData("GetLotteryConfigCallBack", """{"user_lottery_num":0}""", "guide", "OpenSavingPotView", 0, 0f, "", "")]
+    [InlineData("GetLotteryConfigCallBack", """{"user_lottery_num":3}""", "", "Load(Turnplate);LotteryViewSetLotteryData", 0, 0f, "", "")]
+    [InlineData("GetLotteryConfigCallBack", """{"user_lottery_num":0}""", "guide", "Load(SavingPotView)", 0, 0f, "", "/task/saveMoney")]
     [InlineData("GetLotteryConfigCallBack", """{"user_lottery_num":0}""", "", "", 0, 0f, "", "")]
     [InlineData("GetLotteryConfigCallBack", """{"user_lottery_num":0}""", "guide;lotteryShown", "LotteryViewSetLotteryData", 0, 0f, "", "")]
     [InlineData("LotteryCallBack", """{"lottery":{"id":2,"reward":100,"goods_id":1}}""", "", "LotteryViewSetStartLotteryData", 0, 0f, "", "")]
     [InlineData("DayTaskCallBack", """{"task_id":1}""", "", "DailyTaskViewSetDailyTaskData", 0, 0f, "", "")]
-    [InlineData("CarryDayTaskCallBack", """{"progress":10,"task_id":3}""", "", "OpenRewardView;RewardViewDealGoodsId(5,0,10)", 0, 0f, "day_list3_success", "/task/dayTask")]
-    [InlineData("HBBoxRewardCallBack", """{"reward":{"type":"stage","ticket":800}}""", "", "OpenRewardView;RewardViewSetRewardData;DailyRewardViewDealBoxStatus(1)", 800, 0f, "", "")]
-    [InlineData("HBBoxRewardCallBack", """{"reward":{"type":"final","ticket":900}}""", "", "OpenRewardView;RewardViewSetRewardData;UltimateGoalViewDealBoxStatus(1)", 900, 0f, "", "")]
-    [InlineData("HBBoxRewardCallBack", """{"user_ticket":5}""", "", "OpenRewardView;RewardViewSetRewardData", 0, 0f, "", "")]
+    [InlineData("CarryDayTaskCallBack", """{"progress":10,"task_id":3}""", "", "Load(RewardView);RewardViewDealGoodsId(5,0,10)", 0, 0f, "day_list3_success", "/task/dayTask")]
+    [InlineData("HBBoxRewardCallBack", """{"reward":{"type":"stage","ticket":800}}""", "", "Load(RewardView);RewardViewSetRewardData;DailyRewardViewDealBoxStatus(1)", 800, 0f, "", "")]
+    [InlineData("HBBoxRewardCallBack", """{"reward":{"type":"final","ticket":900}}""", "", "Load(RewardView);RewardViewSetRewardData;UltimateGoalViewDealBoxStatus(1)", 900, 0f, "", "")]
+    [InlineData("HBBoxRewardCallBack", """{"user_ticket":5}""", "", "Load(RewardView);RewardViewSetRewardData", 0, 0f, "", "")]
     [InlineData("GetActRankCallBack", """{"list":[]}""", "", "RankingViewSetFirstRankViewData", 0, 0f, "", "")]
     [InlineData("GetActRankSecondCallBack", """{"list":[]}""", "", "RankingViewSetSecondRankViewData", 0, 0f, "", "")]
     [InlineData("GetActInfoCallBack", """{"result_status":2}""", "", "", 0, 0f, "", "")]
     // Red packets and the lucky red packet.
     [InlineData("MyHbCallBack", """{"list":[]}""", "redList", "RedPackageViewSetRedPackageDataStr", 0, 0f, "", "")]
     [InlineData("MyHbCallBack", """{"list":[]}""", "", "", 0, 0f, "", "")]
-    [InlineData("GetLuckHbCallBack", """{"user_ticket":1}""", "", "GetLuckyHbViewObj;ShowLuckyHbView;LuckyHbViewSetLuckyHbData", 0, 0f, "", "")]
-    [InlineData("GetLuckHbCallBack", """{"user_ticket":1}""", "luckyActive", "GetLuckyHbViewObj;LuckyHbViewSetLuckyHbData", 0, 0f, "", "")]
-    [InlineData("LuckRewardCallBack", """{"reward":{"ticket":150}}""", "", "OpenRewardView;RewardViewSetRewardData", 150, 0f, "otherReward_success", "")]
+    [InlineData("GetLuckHbCallBack", """{"user_ticket":1}""", "", "Load(LuckyHb);ShowLuckyHbView;LuckyHbViewSetLuckyHbData", 0, 0f, "", "")]
+    [InlineData("GetLuckHbCallBack", """{"user_ticket":1}""", "luckyActive", "Load(LuckyHb);LuckyHbViewSetLuckyHbData", 0, 0f, "", "")]
+    [InlineData("LuckRewardCallBack", """{"reward":{"ticket":150}}""", "", "Load(RewardView);RewardViewSetRewardData", 150, 0f, "otherReward_success", "")]
     public void Answer_OnSuccess(string handler, string data, string setup, string panels, int tickets, float cash, string events, string sent)
     {
         using var bed = new RewardBed();
@@ -200,7 +200,7 @@ public class RewardAnswerTests
         const string body = """{"status":200,"data":{"user_lottery_num":0}}""";
         bed.Answer("GetLotteryConfigCallBack", body);
         bed.Answer("GetLotteryConfigCallBack", body);
-        Assert.Equal(["OpenSavingPotView", "LotteryViewSetLotteryData"], bed.Panels.Calls.Select(c => c.Split('(')[0]));
+        Assert.Equal(["Load(SavingPotView)", "LotteryViewSetLotteryData"], bed.Panels.Calls.Select(StripData));
         Assert.False(bed.Data.GetOpenSavingPotView());
         Assert.False(bed.Data.isOpenLotteryView);
     }

@@ -17,16 +17,15 @@ internal sealed class RewardBed : IDisposable
     public RecordingRewardBoard Board { get; } = new();
     public RecordingHost Host { get; } = new();
     public List<string> Sent { get; } = new();
-    public List<(DataManager.RedDotType Dot, bool On)> Dots { get; } = new();
+    public List<(DataManager.RedDotType Dot, bool On)> Dots => Panels.Dots;
 
     public RewardBed()
     {
         F = ServicesFixture.Create();
         Data = F.Add<DataManager>("DataManager");
         Engine.Host.Host.Current = Host;
-        RewardHooks.Board = Board;
-        RewardHooks.Panels = Panels;
-        ServiceHooks.ControlRedDot = (d, on) => Dots.Add((d, on));
+        DataManager.Connect(Board, Panels);
+        Engine.Diagnostics.Log.AddSink(Panels);
         DataManager.RequestSent += OnSent;
     }
 
@@ -52,7 +51,8 @@ internal sealed class RewardBed : IDisposable
     public void Dispose()
     {
         DataManager.RequestSent -= OnSent;
-        RewardHooks.Reset();
+        Engine.Diagnostics.Log.RemoveSink(Panels);
+        DataManager.Connect(null, null);
         F.Dispose();
     }
 }

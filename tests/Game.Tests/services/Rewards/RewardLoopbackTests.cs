@@ -25,8 +25,8 @@ public class RewardLoopbackTests
             b.F.Add<HttpTool>("HttpTool");
             b.Data = b.F.Add<DataManager>("DataManager");
             Engine.Host.Host.Current = b.Host;
-            RewardHooks.Board = b.Board;
-            RewardHooks.Panels = b.Panels;
+            DataManager.Connect(b.Board, b.Panels);
+            Engine.Diagnostics.Log.AddSink(b.Panels);
             b.Player = b.F.Server!.Players.Login("reg-rewards", new LocalServer.Rules.NewPlayerRules());
             Prefs.SetString("token", b.Player.ServerToken);
             return b;
@@ -57,7 +57,8 @@ public class RewardLoopbackTests
 
         public async ValueTask DisposeAsync()
         {
-            RewardHooks.Reset();
+            Engine.Diagnostics.Log.RemoveSink(Panels);
+            DataManager.Connect(null, null);
             await F.DisposeAsync();
         }
     }
@@ -163,7 +164,7 @@ public class RewardLoopbackTests
         b.Exchange("AdHisCallBack", () => b.Data.AdHis("luck_ad"));
         b.Exchange("LuckRewardCallBack", () => { });
         Assert.Equal([5f, 300], new[] { b.Board.Cash, b.Board.Tickets });
-        Assert.Contains("OpenRewardView", b.Panels.Calls);
+        Assert.Contains("Load(RewardView)", b.Panels.Calls);
         Assert.Equal(300, b.F.Server!.Players.FindByServerToken(b.Player.ServerToken)!.Tickets);
 
         // The same advert again is refused, so nothing more is added.

@@ -2,9 +2,12 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
-using Game.Panels;
+using Game.Gameplay;
+using Game.Gameplay.View;
+using Game.Services;
+using GameBoard = Game.Gameplay.Game;
 
-namespace Game.Gameplay.View;
+namespace Game.Panels;
 
 /// <summary>
 /// The main-screen buttons on the board's canvas: a two-row dock on the grass under the box, left
@@ -12,13 +15,15 @@ namespace Game.Gameplay.View;
 /// handler, and the dots of <see cref="RedDotControl"/> sit on the buttons and on the top bar's
 /// ticket and cash counters. Every button answers raycasts, so a press on one drops no ball. The
 /// buttons show while the board's interface group they belong to is shown (red-packet mode).
+/// With the game server in reach the prop button asks it first. Made by the board view it is
+/// given to (<see cref="BoardView.Dock"/>).
 /// </summary>
-internal static class BoardButtons
+internal static class MainButtons
 {
     private static readonly Color Brown = Color.FromHex("#7A3E12FF");
 
     /// <summary>One dock button: its name, caption, icon, handler and the group that shows it.</summary>
-    private sealed record Entry(string Name, string Caption, string Icon, Action<BtnControl> Click, Func<Game, SceneObject?> Group);
+    private sealed record Entry(string Name, string Caption, string Icon, Action<BtnControl> Click, Func<GameBoard, SceneObject?> Group);
 
     private static readonly Entry[] Dock =
     {
@@ -36,7 +41,7 @@ internal static class BoardButtons
 
     public const float CellWidth = 78, CellHeight = 50;
 
-    public static void Build(BoardView view, Game game, Transform canvas, BoardViewDriver driver)
+    public static void Build(BoardView view, GameBoard game, Transform canvas, BoardViewDriver driver)
     {
         var holder = BoardUi.Fill(canvas, "MainButtons");
         var buttons = holder.GameObject.AddComponent<BtnControl>();
@@ -66,7 +71,17 @@ internal static class BoardButtons
         if (canvas.Find("TopBar/TicketsPill") is RectTransform tickets) dots._ticketRedDotObj = Dot(view, tickets, 8, 4);
         if (canvas.Find("TopBar/CashPill") is RectTransform cash) dots._cashRedDotObj = Dot(view, cash, 8, 4);
         game._redDotControl = dots;
-        game._luckHbControl = holder.GameObject.GetComponentInChildren<Panels.LuckyHb.LuckHBControl>(includeInactive: true);
+        game._luckHbControl = holder.GameObject.GetComponentInChildren<LuckyHb.LuckHBControl>(includeInactive: true);
+        view.PropButtonClicked = board => AskServer(board, buttons);
+    }
+
+    /// <summary>The prop press goes to the game server when one runs beside the board; its answer opens the prompt or starts hammer mode.</summary>
+    private static bool AskServer(GameBoard board, BtnControl buttons)
+    {
+        var server = DataManager.Instance;
+        if (!server.IsAlive() || !ReferenceEquals(server.GameObject.Kernel, board.GameObject.Kernel)) return false;
+        buttons.ClickBtnProp();
+        return true;
     }
 
     /// <summary>A rounded cream button with the icon on the left and a two-character caption.</summary>
@@ -90,7 +105,7 @@ internal static class BoardButtons
         if (countDown != null)
         {
             // The lucky red packet's idle timer and count-down live on its button.
-            var lucky = cell.GameObject.AddComponent<Panels.LuckyHb.LuckHBControl>();
+            var lucky = cell.GameObject.AddComponent<LuckyHb.LuckHBControl>();
             lucky._btnGet = button;
             lucky._getTxt = countDown;
             lucky._imgTxtObj = look.GameObject;
