@@ -66,7 +66,7 @@ internal static class Program
         var kernel = new Kernel();
         kernel.MakeGlobal();
         using var signals = new ShutdownSignals(kernel);
-        var frame = new FrameRenderer(glyphs, WindowSettings.LogicalHeight);
+        var frame = new FrameRenderer(glyphs, WindowSettings.LogicalWidth, WindowSettings.LogicalHeight);
         // Backdrop canvases (negative sorting order) draw behind the board, the rest over it.
         frame.UiBackPass = Engine.UI.UIRenderer.BuildBehindWorld;
         frame.UiPass = Engine.UI.UIRenderer.BuildAboveWorld;
@@ -110,7 +110,7 @@ internal static class Program
             GameWiring.Install();
             StartupScene.Build(settings.AppBuild, settings.ReceiverObjectName);
             AdvertOverlay.Create(host);
-            if (StartupProbe.Requested) new Engine.Scene.SceneObject("StartupProbe").AddComponent<StartupProbe>();
+            if (StartupProbe.Requested) new Engine.Scene.SceneObject("StartupProbe").AddComponent<StartupProbe>().Frame = frame;
             var window = new GameWindow(kernel, WindowSettings.FromEnvironment(), frame, host.Update);
             window.Run(Game.GameInfo.Title);
         }

@@ -13,10 +13,19 @@ internal sealed class FrameRenderer : IDisposable
     private readonly RaylibRenderer _renderer;
     private readonly List<Action<DrawList>> _overlays = new();
 
-    public FrameRenderer(GlyphCache glyphs, int targetHeight)
+    private readonly int _targetPixels;
+
+    public FrameRenderer(GlyphCache glyphs, int targetWidth, int targetHeight)
     {
-        _renderer = new RaylibRenderer(glyphs, targetHeight);
+        _renderer = new RaylibRenderer(glyphs, targetHeight, targetWidth);
+        _targetPixels = targetWidth * targetHeight;
     }
+
+    /// <summary>
+    /// How many times the last drawn frame shaded the target over, on average per pixel: its clear
+    /// plus every quad's covered area, in whole targets.
+    /// </summary>
+    public double ShadedScreens { get; private set; }
 
     public DrawList List { get; } = new();
 
@@ -48,6 +57,7 @@ internal sealed class FrameRenderer : IDisposable
         var bg = Camera.Main.IsAlive() ? Camera.Main!.BackgroundColor : new Engine.Rendering.Color(250 / 255f, 236 / 255f, 214 / 255f);
         Raylib.ClearBackground(new Raylib_cs.Color((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255));
         _renderer.Execute(List);
+        ShadedScreens = 1 + _renderer.ShadedPixels / _targetPixels;
     }
 
     /// <summary>Releases textures and glyph pages; call while the window's context is still open.</summary>
