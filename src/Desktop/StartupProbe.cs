@@ -26,6 +26,7 @@ internal sealed class StartupProbe : Component, IUpdatable
 
     private readonly List<double> _shaded = new(MeasuredFrames);
     private int _framesAfter = -1;
+    private int _unchanged;
     private bool _boardSeen;
     private TimeSpan _cpuStart;
     private long _wallStart;
@@ -58,17 +59,19 @@ internal sealed class StartupProbe : Component, IUpdatable
         }
         if (_framesAfter < SettleFrames) return;
         // The renderer reports the frame drawn before this update.
-        if (Frame != null) _shaded.Add(Frame.ShadedScreens);
+        if (Frame != null)
+        {
+            if (Frame.ShadedScreens > 0) _shaded.Add(Frame.ShadedScreens);
+            else _unchanged++;
+        }
         if (_framesAfter < SettleFrames + MeasuredFrames) return;
         using (var p = Process.GetCurrentProcess())
         {
             var cpu = (p.TotalProcessorTime - _cpuStart).TotalSeconds / Stopwatch.GetElapsedTime(_wallStart).TotalSeconds;
             Log.Info(FormattableString.Invariant($"startup probe: idle CPU {cpu * 100:F0} % of a core over {MeasuredFrames} frames"));
-            if (_shaded.Count > 0)
-            {
-                _shaded.Sort();
-                Log.Info(FormattableString.Invariant($"startup probe: a frame shades {_shaded[_shaded.Count / 2]:F2} screens (median)"));
-            }
+            _shaded.Sort();
+            var median = _shaded.Count > 0 ? _shaded[_shaded.Count / 2] : 0;
+            Log.Info(FormattableString.Invariant($"startup probe: a drawn frame shades {median:F2} screens (median); {_unchanged} of {MeasuredFrames} frames left the picture as it was"));
             Log.Info($"startup probe: resident memory {p.WorkingSet64 / (1024 * 1024)} MB");
             Log.Info($"startup probe: peak working set {p.PeakWorkingSet64 / (1024 * 1024)} MB");
         }

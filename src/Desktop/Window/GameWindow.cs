@@ -54,14 +54,13 @@ internal sealed class GameWindow
 
                 _frame.Build(_kernel.Scene);
 
-                Raylib.BeginTextureMode(target);
-                _frame.Draw();
-                Raylib.EndTextureMode();
+                _frame.DrawInto(target);
 
                 frames++;
                 var last = _settings.ExitAfterFrames > 0 && frames >= _settings.ExitAfterFrames;
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
+                // The bars are cleared only where the picture leaves some window uncovered.
+                if (!_letterbox.Covers(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.ClearBackground(Color.Black);
                 DrawOpaque(target);
                 if (last && _settings.WindowShotPath != null) SaveWindow(_settings.WindowShotPath);
                 Raylib.EndDrawing();
