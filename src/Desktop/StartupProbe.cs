@@ -72,7 +72,7 @@ internal sealed class StartupProbe : Component, IUpdatable
             _shaded.Sort();
             var median = _shaded.Count > 0 ? _shaded[_shaded.Count / 2] : 0;
             Log.Info(FormattableString.Invariant($"startup probe: a drawn frame shades {median:F2} screens (median); {_unchanged} of {MeasuredFrames} frames left the picture as it was"));
-            Log.Info($"startup probe: resident memory {p.WorkingSet64 / (1024 * 1024)} MB");
+            Log.Info($"startup probe: resident memory {p.WorkingSet64 / (1024 * 1024)} MB, of it the managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB");
             Log.Info($"startup probe: peak working set {p.PeakWorkingSet64 / (1024 * 1024)} MB");
         }
         GameObject.Kernel.Quit();
