@@ -107,7 +107,7 @@ internal sealed class FrameRendererBench : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "render bench");
         _target = Raylib.LoadRenderTexture(540, 960);
-        _renderer = new RaylibRenderer(glyphs, 960);
+        _renderer = new RaylibRenderer(glyphs, 960, 540);
     }
 
     public void Draw(DrawList list)

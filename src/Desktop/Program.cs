@@ -53,7 +53,9 @@ internal static class Program
         Log.Info($"user data: {DataPaths.UserDataRoot}; content: {DataPaths.PackagedRoot}");
         if (!sample)
         {
-            services = DesktopServices.StartAsync(settings!);
+            // On the thread pool: building the server's host takes a while before its first wait.
+            var current = settings!;
+            services = Task.Run(() => DesktopServices.StartAsync(current));
         }
 
         var audio = RaylibAudioBackend.TryCreate();
@@ -66,7 +68,7 @@ internal static class Program
         var kernel = new Kernel();
         kernel.MakeGlobal();
         using var signals = new ShutdownSignals(kernel);
-        var frame = new FrameRenderer(glyphs, WindowSettings.LogicalHeight);
+        var frame = new FrameRenderer(glyphs, WindowSettings.LogicalWidth, WindowSettings.LogicalHeight);
         // Backdrop canvases (negative sorting order) draw behind the board, the rest over it.
         frame.UiBackPass = Engine.UI.UIRenderer.BuildBehindWorld;
         frame.UiPass = Engine.UI.UIRenderer.BuildAboveWorld;
@@ -99,10 +101,19 @@ internal static class Program
         Util.UrlOpener = Util.OpenWithSystem;
         StandInHost host;
         LocalServer.LocalGameServer? server;
-        // No window is open yet: a server that cannot start is told on stderr.
+        // The window comes up while the stand-in server starts; no frame runs before the server is ready.
+        var window = new GameWindow(kernel, WindowSettings.FromEnvironment(), frame);
+        try { window.Open(Game.GameInfo.Title); }
+        catch (WindowUnavailableException)
+        {
+            StopWhenStarted(services);
+            throw;
+        }
+        // A server that cannot start closes the window again and is told on stderr.
         try { (host, server) = services.GetAwaiter().GetResult(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
+            window.Close();
             return CannotStart(e.Message);
         }
         try
@@ -110,8 +121,8 @@ internal static class Program
             GameWiring.Install();
             StartupScene.Build(settings.AppBuild, settings.ReceiverObjectName);
             AdvertOverlay.Create(host);
-            if (StartupProbe.Requested) new Engine.Scene.SceneObject("StartupProbe").AddComponent<StartupProbe>();
-            var window = new GameWindow(kernel, WindowSettings.FromEnvironment(), frame, host.Update);
+            if (StartupProbe.Requested) new Engine.Scene.SceneObject("StartupProbe").AddComponent<StartupProbe>().Frame = frame;
+            window.AfterTick = host.Update;
             window.Run(Game.GameInfo.Title);
         }
         finally
@@ -119,6 +130,13 @@ internal static class Program
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         return kernel.ExitCode;
+    }
+
+    /// <summary>Stops the stand-in server of a start that ends before the game runs, once it has come up.</summary>
+    private static void StopWhenStarted(Task<(StandInHost Host, LocalServer.LocalGameServer? Server)> services)
+    {
+        try { services.GetAwaiter().GetResult().Server?.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { Log.Debug(e.Message); }
     }
 
     /// <summary>One clear line (the console sink puts errors on stderr; the log file has it when open) and a non-zero exit code.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Desktop.Rendering;
 using Engine.Diagnostics;
 using Engine.Scene;
 using Game.Gameplay;
@@ -7,16 +8,28 @@ namespace Desktop;
 
 /// <summary>
 /// OMBREL_STARTUP_PROBE=1: logs how long the process took until the board has a waiting ball (ready for a
-/// drop) and the process's peak memory, then asks the window to close. For measuring start-up, not for play.
+/// drop), then, over a few seconds of the board left idle, the CPU it used, how often a frame shades the
+/// screen over and the resident and peak memory, then asks the window to close. For measuring, not for play.
 /// </summary>
 internal sealed class StartupProbe : Component, IUpdatable
 {
     public const string Variable = "OMBREL_STARTUP_PROBE";
 
+    /// <summary>Frames left to settle after the board is ready, then frames measured.</summary>
+    private const int SettleFrames = 60;
+    private const int MeasuredFrames = 240;
+
     public static bool Requested => Environment.GetEnvironmentVariable(Variable) == "1";
 
+    /// <summary>The window's frame renderer, read for how much each frame shades.</summary>
+    public FrameRenderer? Frame { get; set; }
+
+    private readonly List<double> _shaded = new(MeasuredFrames);
     private int _framesAfter = -1;
+    private int _unchanged;
     private bool _boardSeen;
+    private TimeSpan _cpuStart;
+    private long _wallStart;
 
     public void Update()
     {
@@ -36,10 +49,32 @@ internal sealed class StartupProbe : Component, IUpdatable
             _framesAfter = 0;
             return;
         }
-        // A few seconds of play afterwards, then the peak memory.
-        if (++_framesAfter < 240) return;
-        using var p = Process.GetCurrentProcess();
-        Log.Info($"startup probe: peak working set {p.PeakWorkingSet64 / (1024 * 1024)} MB");
+        ++_framesAfter;
+        if (_framesAfter == SettleFrames)
+        {
+            using var p = Process.GetCurrentProcess();
+            _cpuStart = p.TotalProcessorTime;
+            _wallStart = Stopwatch.GetTimestamp();
+            return;
+        }
+        if (_framesAfter < SettleFrames) return;
+        // The renderer reports the frame drawn before this update.
+        if (Frame != null)
+        {
+            if (Frame.ShadedScreens > 0) _shaded.Add(Frame.ShadedScreens);
+            else _unchanged++;
+        }
+        if (_framesAfter < SettleFrames + MeasuredFrames) return;
+        using (var p = Process.GetCurrentProcess())
+        {
+            var cpu = (p.TotalProcessorTime - _cpuStart).TotalSeconds / Stopwatch.GetElapsedTime(_wallStart).TotalSeconds;
+            Log.Info(FormattableString.Invariant($"startup probe: idle CPU {cpu * 100:F0} % of a core over {MeasuredFrames} frames"));
+            _shaded.Sort();
+            var median = _shaded.Count > 0 ? _shaded[_shaded.Count / 2] : 0;
+            Log.Info(FormattableString.Invariant($"startup probe: a drawn frame shades {median:F2} screens (median); {_unchanged} of {MeasuredFrames} frames left the picture as it was"));
+            Log.Info($"startup probe: resident memory {p.WorkingSet64 / (1024 * 1024)} MB, of it the managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB");
+            Log.Info($"startup probe: peak working set {p.PeakWorkingSet64 / (1024 * 1024)} MB");
+        }
         GameObject.Kernel.Quit();
     }
 

@@ -10,12 +10,30 @@ namespace Desktop.Rendering;
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
+    /// <summary>Frames the same leading commands must last before they are kept as a picture.</summary>
+    private const int SteadyFrames = 2;
+
+    /// <summary>Frames a longer steady start must last before the kept picture is made again to hold it.</summary>
+    private const int GrowFrames = 30;
+
     private readonly RaylibRenderer _renderer;
     private readonly List<Action<DrawList>> _overlays = new();
+    private readonly DrawListHistory _previous = new();
+    private readonly int _width;
+    private readonly int _height;
+    private RenderTexture2D _base;
+    private bool _hasBase;
+    private int _baseCount;
+    private int _steady;
+    private int _longer;
+    private uint _lastTarget;
+    private Raylib_cs.Color _lastClear;
 
-    public FrameRenderer(GlyphCache glyphs, int targetHeight)
+    public FrameRenderer(GlyphCache glyphs, int targetWidth, int targetHeight)
     {
-        _renderer = new RaylibRenderer(glyphs, targetHeight);
+        _renderer = new RaylibRenderer(glyphs, targetHeight, targetWidth);
+        _width = targetWidth;
+        _height = targetHeight;
     }
 
     public DrawList List { get; } = new();
@@ -28,6 +46,13 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>UI drawn before the world sprites (backdrop canvases).</summary>
     public Action<SceneGraph, DrawList>? UiBackPass { get; set; }
+
+    /// <summary>
+    /// How many times the last drawn frame shaded the target over, on average per pixel: its clear or
+    /// the kept picture's copy, plus every quad's covered area, in whole targets; 0 for a frame that
+    /// left the target as it was.
+    /// </summary>
+    public double ShadedScreens { get; private set; }
 
     /// <summary>Adds screen-space commands after the UI (samples, debug overlays).</summary>
     public void AddOverlay(Action<DrawList> overlay) => _overlays.Add(overlay);
@@ -45,14 +70,88 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Clears to the camera's background and draws the built list (inside texture mode).</summary>
     public void Draw()
     {
-        var bg = Camera.Main.IsAlive() ? Camera.Main!.BackgroundColor : new Engine.Rendering.Color(250 / 255f, 236 / 255f, 214 / 255f);
-        Raylib.ClearBackground(new Raylib_cs.Color((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255));
+        Clear();
         _renderer.Execute(List);
+        ShadedScreens = 1 + _renderer.ShadedPixels / (_width * _height);
+    }
+
+    /// <summary>
+    /// Draws the built list into the target, which keeps its pixels between calls: a list that matches
+    /// the last one drawn there leaves the target alone, and a start that stays the same frame after
+    /// frame is drawn once into a kept picture that each frame copies before drawing the rest. The
+    /// pixels come out as <see cref="Draw"/> makes them.
+    /// </summary>
+    public void DrawInto(RenderTexture2D target)
+    {
+        var clear = ClearColor();
+        var same = target.Id == _lastTarget && clear.Equals(_lastClear) ? _previous.CommonPrefix(List) : 0;
+        if (same == List.Count && same == _previous.Count && List.Count > 0)
+        {
+            ShadedScreens = 0;
+            return;
+        }
+        _steady = same > 0 ? _steady + 1 : 0;
+        if (_baseCount > same) _baseCount = 0; // the kept picture no longer shows this frame's start
+        _longer = _baseCount > 0 && same > _baseCount ? _longer + 1 : 0;
+        double shaded = 0;
+        if (same > 0 && _steady >= SteadyFrames && (_baseCount == 0 || _longer >= GrowFrames))
+        {
+            shaded += KeepStart(same);
+            _longer = 0;
+        }
+
+        Raylib.BeginTextureMode(target);
+        if (_baseCount > 0) CopyBase();
+        else Clear();
+        _renderer.Execute(List, _baseCount, List.Count);
+        Raylib.EndTextureMode();
+        ShadedScreens = shaded + 1 + _renderer.ShadedPixels / (_width * _height);
+        _previous.Remember(List);
+        _lastTarget = target.Id;
+        _lastClear = clear;
+    }
+
+    /// <summary>Draws the list's first <paramref name="count"/> commands into the kept picture; returns the screens shaded.</summary>
+    private double KeepStart(int count)
+    {
+        if (!_hasBase)
+        {
+            _base = Raylib.LoadRenderTexture(_width, _height);
+            _hasBase = true;
+        }
+        Raylib.BeginTextureMode(_base);
+        Clear();
+        _renderer.Execute(List, 0, count);
+        Raylib.EndTextureMode();
+        _baseCount = count;
+        return 1 + _renderer.ShadedPixels / (_width * _height);
+    }
+
+    /// <summary>The kept picture replaces the target's pixels, texel for texel.</summary>
+    private void CopyBase()
+    {
+        const int one = 1, zero = 0, add = 0x8006;
+        Rlgl.SetBlendFactors(one, zero, add);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        var src = new Rectangle(0, 0, _width, -_height);
+        Raylib.DrawTexturePro(_base.Texture, src, new Rectangle(0, 0, _width, _height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    private static void Clear() => Raylib.ClearBackground(ClearColor());
+
+    /// <summary>The camera's background, opaque.</summary>
+    private static Raylib_cs.Color ClearColor()
+    {
+        var bg = Camera.Main.IsAlive() ? Camera.Main!.BackgroundColor : new Engine.Rendering.Color(250 / 255f, 236 / 255f, 214 / 255f);
+        return new Raylib_cs.Color((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255);
     }
 
     /// <summary>Releases textures and glyph pages; call while the window's context is still open.</summary>
     public void Dispose()
     {
+        if (_hasBase) Raylib.UnloadRenderTexture(_base);
+        _hasBase = false;
         _renderer.Dispose();
         _renderer.Glyphs.Dispose();
         if (ReferenceEquals(FontMetrics.Current, _renderer.Glyphs)) FontMetrics.Current = new HeadlessFontMetrics();

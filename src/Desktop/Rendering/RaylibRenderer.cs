@@ -19,34 +19,47 @@ internal sealed class RaylibRenderer : IDisposable
     private const int MaxClipDepth = 32;
     private readonly GlyphCache _glyphs;
     private readonly int _targetHeight;
+    private readonly RectF _targetBounds;
     private readonly List<RTexture> _loaded = new();
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
     private readonly Vector2[] _fan = new Vector2[8];
     private int _clipDepth;
+    private double _shaded;
     private RTexture _white;
     private bool _hasWhite;
 
-    public RaylibRenderer(GlyphCache glyphs, int targetHeight)
+    public RaylibRenderer(GlyphCache glyphs, int targetHeight, int targetWidth)
     {
         _glyphs = glyphs;
         _targetHeight = targetHeight;
+        _targetBounds = new RectF(0, 0, targetWidth, targetHeight);
     }
 
     public GlyphCache Glyphs => _glyphs;
+
+    /// <summary>
+    /// The pixels the last executed list covered with its quads, counted once per quad that reached
+    /// them (inside the clip and the target): how much the frame shades beyond its clear.
+    /// </summary>
+    public double ShadedPixels { get; private set; }
 
     /// <summary>
     /// Draws every command in order; clips left open by the list are closed at the end. Colour blends
     /// over what is there while alpha only ever grows, so an opaque target stays opaque and its
     /// pixels mean the same wherever the target is shown.
     /// </summary>
-    public void Execute(DrawList list)
+    public void Execute(DrawList list) => Execute(list, 0, list.Count);
+
+    /// <summary>Draws the commands from <paramref name="start"/> up to <paramref name="end"/>; the range starts with no clip open.</summary>
+    public void Execute(DrawList list, int start, int end)
     {
         const int one = 1, srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, add = 0x8006;
         Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableBackfaceCulling();
         _clipDepth = 0;
-        for (var i = 0; i < list.Count; i++)
+        _shaded = 0;
+        for (var i = start; i < end; i++)
         {
             ref readonly var cmd = ref list[i];
             try
@@ -64,6 +77,7 @@ internal sealed class RaylibRenderer : IDisposable
             catch (Exception e) { Log.Exception(e, $"drawing {cmd.Kind} '{cmd.Sprite?.Name}'"); }
         }
         if (_clipDepth > 0) { _clipDepth = 0; ApplyClip(); }
+        ShadedPixels = _shaded;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
@@ -302,8 +316,9 @@ internal sealed class RaylibRenderer : IDisposable
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>A textured quad: corners top-left, top-right, bottom-right, bottom-left of the source.</summary>
-    private static void Quad(uint texId, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, float u0, float v0, float u1, float v1, RColor c)
+    private void Quad(uint texId, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, float u0, float v0, float u1, float v1, RColor c)
     {
+        Count(tl, tr, br, bl);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texId);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -316,8 +331,9 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>A textured triangle, sent as a quad with its last corner doubled.</summary>
-    private static void Triangle(uint texId, Vector2 a, Vector2 b, Vector2 c, Vector2 ta, Vector2 tb, Vector2 tc, RColor color)
+    private void Triangle(uint texId, Vector2 a, Vector2 b, Vector2 c, Vector2 ta, Vector2 tb, Vector2 tc, RColor color)
     {
+        Count(a, b, c, c);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texId);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -327,6 +343,24 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.TexCoord2f(tc.X, tc.Y); Rlgl.Vertex2f(c.X, c.Y);
         Rlgl.TexCoord2f(tc.X, tc.Y); Rlgl.Vertex2f(c.X, c.Y);
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// Adds a quad's area to the frame's count, cut to the clip and the target by the share of its
+    /// bounding box that stays inside (exact for the axis-aligned quads that make up nearly all).
+    /// </summary>
+    private void Count(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var area = 0.5f * MathF.Abs((a.X - c.X) * (b.Y - d.Y) - (b.X - d.X) * (a.Y - c.Y));
+        if (area <= 0) return;
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        var box = RectF.FromMinMax(min, max);
+        var bounds = _targetBounds;
+        if (_clipDepth > 0) bounds = RectF.Intersect(bounds, _clips[Math.Min(_clipDepth, MaxClipDepth) - 1]);
+        var kept = RectF.Intersect(box, bounds);
+        var boxArea = box.Width * box.Height;
+        _shaded += boxArea > 0 ? area * (kept.Width * kept.Height / boxArea) : 0;
     }
 
     private static RColor ToRaylib(EColor c) => new(

@@ -16,18 +16,23 @@ internal sealed class GameWindow
     private readonly WindowSettings _settings;
     private readonly Letterbox _letterbox = new();
     private readonly FrameRenderer _frame;
-    private readonly Action<float>? _afterTick;
+    private bool _open;
 
     public GameWindow(Kernel kernel, WindowSettings settings, FrameRenderer frame, Action<float>? afterTick = null)
     {
         _kernel = kernel;
         _settings = settings;
         _frame = frame;
-        _afterTick = afterTick;
+        AfterTick = afterTick;
     }
 
-    public void Run(string title)
+    /// <summary>Called after each kernel tick with the frame time (the stand-in host's own clock).</summary>
+    public Action<float>? AfterTick { get; set; }
+
+    /// <summary>Opens the native window without running frames yet, so other start-up work can go on while it comes up.</summary>
+    public void Open(string title)
     {
+        if (_open) return;
         NativeNoise.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(WindowSettings.LogicalWidth, WindowSettings.LogicalHeight, title);
@@ -36,6 +41,21 @@ internal sealed class GameWindow
         Raylib.SetWindowMinSize(WindowSettings.LogicalWidth / 3, WindowSettings.LogicalHeight / 3);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        _open = true;
+    }
+
+    /// <summary>Closes a window that was opened and never run.</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Opens the window if it is not yet and runs frames until it closes or the kernel quits.</summary>
+    public void Run(string title)
+    {
+        Open(title);
         var target = Raylib.LoadRenderTexture(WindowSettings.LogicalWidth, WindowSettings.LogicalHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         using var mouse = new RaylibInput(_letterbox);
@@ -49,19 +69,18 @@ internal sealed class GameWindow
                 _letterbox.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var dt = Raylib.GetFrameTime();
                 _kernel.Tick(dt);
-                _afterTick?.Invoke(dt);
+                AfterTick?.Invoke(dt);
                 AudioSystem.Update();
 
                 _frame.Build(_kernel.Scene);
 
-                Raylib.BeginTextureMode(target);
-                _frame.Draw();
-                Raylib.EndTextureMode();
+                _frame.DrawInto(target);
 
                 frames++;
                 var last = _settings.ExitAfterFrames > 0 && frames >= _settings.ExitAfterFrames;
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
+                // The bars are cleared only where the picture leaves some window uncovered.
+                if (!_letterbox.Covers(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.ClearBackground(Color.Black);
                 DrawOpaque(target);
                 if (last && _settings.WindowShotPath != null) SaveWindow(_settings.WindowShotPath);
                 Raylib.EndDrawing();
@@ -78,7 +97,7 @@ internal sealed class GameWindow
             _kernel.Quit();
             _frame.Dispose();
             Raylib.UnloadRenderTexture(target);
-            Raylib.CloseWindow();
+            Close();
         }
     }
 

@@ -23,5 +23,12 @@ internal sealed class Letterbox
         return Vector2.Clamp(p, Vector2.Zero, new Vector2(WindowSettings.LogicalWidth, WindowSettings.LogicalHeight));
     }
 
+    /// <summary>Whether the picture covers every pixel of a window of that size (no bars).</summary>
+    public bool Covers(int windowWidth, int windowHeight)
+    {
+        var d = Destination;
+        return d.X <= 0 && d.Y <= 0 && d.X + d.Width >= windowWidth && d.Y + d.Height >= windowHeight;
+    }
+
     public Rectangle Destination => new(Offset.X, Offset.Y, WindowSettings.LogicalWidth * Scale, WindowSettings.LogicalHeight * Scale);
 }

@@ -25,7 +25,7 @@ internal sealed class GalleryCamera : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WindowSettings.LogicalWidth, WindowSettings.LogicalHeight, "gallery");
         _target = Raylib.LoadRenderTexture(WindowSettings.LogicalWidth, WindowSettings.LogicalHeight);
-        _frame = new FrameRenderer(Glyphs, WindowSettings.LogicalHeight)
+        _frame = new FrameRenderer(Glyphs, WindowSettings.LogicalWidth, WindowSettings.LogicalHeight)
         {
             UiBackPass = Engine.UI.UIRenderer.BuildBehindWorld,
             UiPass = Engine.UI.UIRenderer.BuildAboveWorld,
