@@ -20,7 +20,7 @@ public class DesktopLoginTests
         var folder = dataFolder.Path;
         await using var server = await LocalGameServer.StartAsync(new LocalServerOptions
         {
-            SigningSecret = Secret, DatabasePath = Path.Combine(folder, "server.db"), Clock = () => WallClock.Now,
+            SigningSecret = Secret, DatabasePath = Path.Combine(folder, "server.db"), Clock = () => driver.Clock.Now,
         });
         GameSettings.Current = new GameSettings { IsTest = true, TestServerAddress = server.Address, BundleId = "com.ombrel.test", SigningSecret = Secret };
         Engine.Host.Host.Current = new StandInHost("RecieveMessage") { AdvertSeconds = 0, AvatarBase = server.Address };

@@ -46,7 +46,7 @@ internal sealed class StartupFixture : IAsyncDisposable
             DataPaths.UserDataRoot = dataFolder;
             Prefs.Store = new SettingsStore(DataPaths.SettingsFile);
         }
-        var options = new LocalServerOptions { SigningSecret = Secret, DatabasePath = Path.Combine(DataFolder, "server.db"), Clock = () => WallClock.Now };
+        var options = new LocalServerOptions { SigningSecret = Secret, DatabasePath = Path.Combine(DataFolder, "server.db"), Clock = () => Driver.Clock.Now };
         configure?.Invoke(options);
         Server = await LocalGameServer.StartAsync(options);
         GameSettings.Current = new GameSettings { IsTest = true, TestServerAddress = Server.Address, BundleId = "com.ombrel.test", SigningSecret = Secret, AppBuild = appBuild };

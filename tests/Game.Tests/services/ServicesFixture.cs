@@ -37,7 +37,6 @@ internal sealed class ServicesFixture : IAsyncDisposable, IDisposable
         ServiceHooks.Reset();
         Modules.Reset();
         Engine.Host.Host.Current = Engine.Host.NullHost.Instance;
-        Engine.Host.Host.Messages = null!;
         GameSettings.Current = new GameSettings
         {
             TestServerAddress = "http://127.0.0.1:9", IsTest = true, BundleId = "com.ombrel.test",
@@ -55,7 +54,7 @@ internal sealed class ServicesFixture : IAsyncDisposable, IDisposable
         {
             SigningSecret = Secret,
             DatabasePath = Path.Combine(Folder, "server.db"),
-            Clock = () => WallClock.Now,
+            Clock = () => Driver.Clock.Now,
         });
         HttpTool.ServerAddressOverride = Server.Address;
     }

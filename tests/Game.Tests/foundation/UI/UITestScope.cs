@@ -15,8 +15,6 @@ namespace Game.Tests.Foundation.UI;
 public sealed class UITestScope : IDisposable, IResourceProvider
 {
     private readonly Dictionary<string, ITemplate> _templates = new();
-    private readonly IHostObject _oldHost = Host.Current;
-
     public readonly HeadlessDriver Driver = new();
     public readonly Canvas Canvas;
     public readonly List<string> HostCalls = new();
@@ -51,7 +49,6 @@ public sealed class UITestScope : IDisposable, IResourceProvider
     public void Dispose()
     {
         Resources.RemoveProvider(this);
-        Host.Current = _oldHost;
         PoolMgr.ResetInstance();
         MonoMgr.ResetInstance();
         UIManager.ResetInstance();
