@@ -8,6 +8,7 @@ using LocalServer;
 namespace Desktop.Tests.Host;
 
 /// <summary>The desktop's whole login, headless: stand-in host token, stand-in server, the client's chain.</summary>
+[Collection(ProcessState.Name)]
 public class DesktopLoginTests
 {
     private const string Secret = "0F1E2D3C4B5A69788796A5B4C3D2E1F0";

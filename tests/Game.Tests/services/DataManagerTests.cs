@@ -3,6 +3,7 @@ using Game.Services;
 
 namespace Game.Tests.Services;
 
+[Collection(ProcessState.Name)]
 public class DataManagerTests
 {
     private static readonly string[] DayKeys = { "RankingRedDot", "ShowCount", "OnlineTime", "ClickDailyTaskItem", "TimeGoOn" };
