@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Host;
+using Engine.Resources;
 using Engine.Routines;
 using Engine.Scene;
 using Engine.Tweens;
@@ -71,6 +72,12 @@ public sealed class Kernel
     /// <summary>Size of the logical window in pixels (y down on screen); the desktop host keeps it current.</summary>
     public float ScreenWidth { get; set; } = 540f;
     public float ScreenHeight { get; set; } = 960f;
+
+    /// <summary>Where resources by path come from, asked in order (see <see cref="Engine.Resources.Resources"/>).</summary>
+    internal List<IResourceProvider> ResourceProviders { get; } = new();
+
+    /// <summary>Where templates find sprites by name when they bring none of their own.</summary>
+    public Templates.ISpriteResolver? SpriteResolver { get; set; }
 
     /// <summary>The host object the game calls.</summary>
     public IHostObject Host { get; set; } = NullHost.Instance;

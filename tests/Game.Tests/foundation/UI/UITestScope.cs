@@ -30,10 +30,7 @@ public sealed class UITestScope : IDisposable, IResourceProvider
     {
         UIScreen.Width = 540;
         UIScreen.Height = 960;
-        PoolMgr.ResetInstance();
-        MonoMgr.ResetInstance();
-        UIManager.ResetInstance();
-        ResMgr.ResetInstance();
+        GameState.Reset();
         Host.Current = new RecordingHost(HostCalls);
         Resources.AddProvider(this);
         ComponentTypes.RegisterAssembly(typeof(UIView).Assembly);
@@ -49,8 +46,6 @@ public sealed class UITestScope : IDisposable, IResourceProvider
     public void Dispose()
     {
         Resources.RemoveProvider(this);
-        PoolMgr.ResetInstance();
-        MonoMgr.ResetInstance();
-        UIManager.ResetInstance();
+        GameState.Reset();
     }
 }
