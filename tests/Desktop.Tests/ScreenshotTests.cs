@@ -8,7 +8,6 @@ namespace Desktop.Tests;
 /// Runs the desktop executable on the sample scene under a real (or virtual) X display, saves a PNG
 /// of the logical screen and reads its pixels where the scene put things.
 /// </summary>
-[Collection(ProcessState.Name)]
 public class ScreenshotTests
 {
     private static readonly Vector3 Ink = new(0x5A, 0x2E, 0x0E);

@@ -8,7 +8,6 @@ namespace Desktop.Tests;
 /// Runs the real game with its in-process stand-in server under a display, waits until it has
 /// logged in, and sends it a termination signal: it must end by itself, cleanly.
 /// </summary>
-[Collection(ProcessState.Name)]
 public class ShutdownSignalTests
 {
     [SkippableTheory]

@@ -4,7 +4,6 @@ namespace Desktop.Tests;
 /// Starting the window: without a display the game says so in one line and fails, instead of a crash
 /// or a silent success; with one, what the native libraries print stays in the log.
 /// </summary>
-[Collection(ProcessState.Name)]
 public class WindowStartTests
 {
     [Theory]

@@ -9,7 +9,6 @@ namespace Desktop.Tests;
 /// the window must show the target pixel for pixel. Translucent drawing (captions, glows, the guide's
 /// dim) must not come out darker on screen than in the game's own screenshot.
 /// </summary>
-[Collection(ProcessState.Name)]
 public class WindowTests
 {
     [SkippableTheory]

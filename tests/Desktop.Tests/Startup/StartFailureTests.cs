@@ -4,7 +4,6 @@ using Desktop.Rendering;
 namespace Desktop.Tests.Startup;
 
 /// <summary>The real executable on a data folder it cannot use: one clear line and a non-zero exit, never a crash.</summary>
-[Collection(ProcessState.Name)]
 public class StartFailureTests : IDisposable
 {
     private readonly TempFolder _folder = TempFolder.Create("fail");
