@@ -79,6 +79,9 @@ public sealed class Kernel
     /// <summary>Where templates find sprites by name when they bring none of their own.</summary>
     public Templates.ISpriteResolver? SpriteResolver { get; set; }
 
+    /// <summary>The kernel's physics world, made on first use (see <see cref="Physics.PhysicsWorld.Of"/>).</summary>
+    internal Physics.PhysicsWorld? Physics { get; set; }
+
     /// <summary>The host object the game calls.</summary>
     public IHostObject Host { get; set; } = NullHost.Instance;
 
