@@ -9,10 +9,10 @@ namespace Engine.Core;
 
 /// <summary>
 /// One engine instance: the scene, time, the wall clock, the random source, routines, delayed calls,
-/// tweens, the main-thread queue, the logical screen size and the host. <see cref="Tick"/> runs one frame
-/// in the order of docs/engine.md. The static fronts (<see cref="Time"/>, <see cref="Input"/>, <see cref="Rand"/>,
-/// the UI screen, the host) read <see cref="Current"/>, which is per async flow so that kernels can run
-/// side by side in one process.
+/// tweens, the main-thread queue, the logical screen size, the host, the resource providers and the
+/// physics world. <see cref="Tick"/> runs one frame in the order of docs/engine.md. The static fronts
+/// (<see cref="Time"/>, <see cref="Input"/>, <see cref="Rand"/>, the UI screen, the host, resources) read
+/// <see cref="Current"/>, which is per async flow so that kernels can run side by side in one process.
 /// </summary>
 public sealed class Kernel
 {
@@ -29,7 +29,6 @@ public sealed class Kernel
     private double _fixedAccumulator;
     private string? _pendingScene;
     private SceneLoadOperation? _pendingSceneOperation;
-    private HostMessages? _hostMessages;
 
     public Kernel(KernelOptions? options = null)
     {
@@ -41,6 +40,10 @@ public sealed class Kernel
         Random = new RandomSource(o.RandomSeed);
         Input = new InputState();
         Tweens = new TweenManager();
+        HostMessages = new HostMessages(() => MainThread)
+        {
+            FindReceivers = name => (IEnumerable<object>?)Scene.Find(name)?.Components ?? Array.Empty<object>(),
+        };
     }
 
     /// <summary>The kernel of this flow: the one a test or the desktop made current.</summary>
@@ -89,10 +92,7 @@ public sealed class Kernel
     /// Host messages, delivered through this kernel's main-thread queue to the components of the scene
     /// object named as the receiver.
     /// </summary>
-    public HostMessages HostMessages => _hostMessages ??= new HostMessages(() => MainThread)
-    {
-        FindReceivers = name => (IEnumerable<object>?)Scene.Find(name)?.Components ?? Array.Empty<object>(),
-    };
+    public HostMessages HostMessages { get; }
 
     // ---- time ----
     public long FrameCount { get; private set; }
