@@ -51,6 +51,9 @@ internal static class Program
             return NoWindowExitCode;
         }
         Log.Info($"user data: {DataPaths.UserDataRoot}; content: {DataPaths.PackagedRoot}");
+        // The kernel is current on the main flow before anything starts: the host and its answers live on it.
+        var kernel = new Kernel();
+        Kernel.Current = kernel;
         if (!sample)
         {
             // On the thread pool: building the server's host takes a while before its first wait.
@@ -65,8 +68,6 @@ internal static class Program
         var glyphs = GlyphCache.Shipped();
         FontMetrics.Current = glyphs;
 
-        var kernel = new Kernel();
-        kernel.MakeGlobal();
         using var signals = new ShutdownSignals(kernel);
         var frame = new FrameRenderer(glyphs, WindowSettings.LogicalWidth, WindowSettings.LogicalHeight);
         // Backdrop canvases (negative sorting order) draw behind the board, the rest over it.

@@ -18,10 +18,9 @@ public class ShutdownSignalTests
         var launcher = ScreenshotTests.Launcher();
         Skip.If(launcher == null, "no DISPLAY and no xvfb-run: install xvfb (apt-get install xvfb) to run the game");
 
-        var dir = Path.Combine(Path.GetTempPath(), "ombrel-signal-" + Guid.NewGuid().ToString("N"));
-        var data = Path.Combine(dir, "data");
+        using var folder = TempFolder.Create("signal");
+        var data = Path.Combine(folder.Path, "data");
         var log = Path.Combine(data, "game.log");
-        Directory.CreateDirectory(dir);
         using var p = Start(launcher!, data);
         try
         {
@@ -41,7 +40,6 @@ public class ShutdownSignalTests
         finally
         {
             if (!p.HasExited) p.Kill(entireProcessTree: true);
-            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 

@@ -19,8 +19,6 @@ internal sealed class ServerFixture : IAsyncDisposable
     public static async Task<ServerFixture> StartAsync(Action<LocalServerOptions>? configure = null)
     {
         var f = new ServerFixture();
-        Environment.SetEnvironmentVariable(Engine.Storage.DataPaths.DataDirVariable, f.Folder);
-        Engine.Storage.DataPaths.Reset();
         await f.RestartAsync(configure);
         return f;
     }

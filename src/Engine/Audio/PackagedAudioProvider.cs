@@ -22,11 +22,10 @@ public sealed class PackagedAudioProvider : IResourceProvider
         _root = root == null ? () => DataPaths.PackagedRoot : () => root;
     }
 
-    /// <summary>Adds the provider for the packaged folder once per process.</summary>
+    /// <summary>Adds the provider for the packaged folder to the current kernel, once; one reader serves every kernel.</summary>
     public static void EnsureInstalled()
     {
-        if (_installed != null) return;
-        _installed = new PackagedAudioProvider();
+        _installed ??= new PackagedAudioProvider();
         Engine.Resources.Resources.AddProvider(_installed);
     }
 

@@ -1,4 +1,6 @@
 using Engine.Diagnostics;
+using Engine.Host;
+using Engine.Resources;
 using Engine.Routines;
 using Engine.Scene;
 using Engine.Tweens;
@@ -7,14 +9,14 @@ namespace Engine.Core;
 
 /// <summary>
 /// One engine instance: the scene, time, the wall clock, the random source, routines, delayed calls,
-/// tweens and the main-thread queue. <see cref="Tick"/> runs one frame in the order of docs/engine.md.
-/// The static fronts (<see cref="Time"/>, <see cref="Input"/>, <see cref="Rand"/>) read <see cref="Current"/>,
-/// which is per async flow so that tests can each own a kernel.
+/// tweens, the main-thread queue, the logical screen size, the host, the resource providers and the
+/// physics world. <see cref="Tick"/> runs one frame in the order of docs/engine.md. The static fronts
+/// (<see cref="Time"/>, <see cref="Input"/>, <see cref="Rand"/>, the UI screen, the host, resources) read
+/// <see cref="Current"/>, which is per async flow so that kernels can run side by side in one process.
 /// </summary>
 public sealed class Kernel
 {
     private static readonly AsyncLocal<Kernel?> LocalCurrent = new();
-    private static Kernel? _global;
 
     private readonly StepList<Component> _updates = new();
     private readonly StepList<Component> _lateUpdates = new();
@@ -40,27 +42,28 @@ public sealed class Kernel
         Random = new RandomSource(o.RandomSeed);
         Input = new InputState();
         Tweens = new TweenManager();
+        HostMessages = new HostMessages(() => MainThread)
+        {
+            FindReceivers = name => (IEnumerable<object>?)Scene.Find(name)?.Components ?? Array.Empty<object>(),
+        };
     }
 
     /// <summary>The kernel of this flow: the one a test or the desktop made current.</summary>
+    /// <exception cref="InvalidOperationException">no kernel was made current on this flow</exception>
     public static Kernel Current
     {
-        get => LocalCurrent.Value ?? _global ?? (_global = new Kernel());
+        get => LocalCurrent.Value ?? throw new InvalidOperationException(
+            "no kernel is current on this flow: make one with 'Kernel.Current = new Kernel()' (or a HeadlessDriver in tests) " +
+            "before using the scene, time, input, UI or host, and do it on the flow that uses them");
         set
         {
-            LocalCurrent.Value = value;
-            _global ??= value;
+            LocalCurrent.Value = value ?? throw new ArgumentNullException(nameof(value));
             WallClock.Current = value.Clock;
         }
     }
 
-    /// <summary>Makes this kernel current for the whole process (the desktop's single kernel).</summary>
-    public void MakeGlobal()
-    {
-        _global = this;
-        LocalCurrent.Value = this;
-        WallClock.Current = Clock;
-    }
+    /// <summary>The kernel of this flow, or none.</summary>
+    public static Kernel? CurrentOrNull => LocalCurrent.Value;
 
     public SceneGraph Scene { get; } = new();
     public RoutineRunner Routines { get; } = new();
@@ -70,6 +73,28 @@ public sealed class Kernel
     public InputState Input { get; }
     public RandomSource Random { get; }
     public IClock Clock { get; set; }
+
+    /// <summary>Size of the logical window in pixels (y down on screen); the desktop host keeps it current.</summary>
+    public float ScreenWidth { get; set; } = 540f;
+    public float ScreenHeight { get; set; } = 960f;
+
+    /// <summary>Where resources by path come from, asked in order (see <see cref="Engine.Resources.Resources"/>).</summary>
+    internal List<IResourceProvider> ResourceProviders { get; } = new();
+
+    /// <summary>Where templates find sprites by name when they bring none of their own.</summary>
+    public Templates.ISpriteResolver? SpriteResolver { get; set; }
+
+    /// <summary>The kernel's physics world, made on first use (see <see cref="Physics.PhysicsWorld.Of"/>).</summary>
+    internal Physics.PhysicsWorld? Physics { get; set; }
+
+    /// <summary>The host object the game calls.</summary>
+    public IHostObject Host { get; set; } = NullHost.Instance;
+
+    /// <summary>
+    /// Host messages, delivered through this kernel's main-thread queue to the components of the scene
+    /// object named as the receiver.
+    /// </summary>
+    public HostMessages HostMessages { get; }
 
     // ---- time ----
     public long FrameCount { get; private set; }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Scene;
@@ -16,8 +15,6 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private static readonly ConditionalWeakTable<Kernel, PhysicsWorld> Worlds = new();
-
     private readonly World _world;
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
@@ -36,7 +33,7 @@ public sealed class PhysicsWorld
         kernel.AddFixedStepHook(Step);
     }
 
-    public static PhysicsWorld Of(Kernel kernel) => Worlds.GetValue(kernel, k => new PhysicsWorld(k));
+    public static PhysicsWorld Of(Kernel kernel) => kernel.Physics ??= new PhysicsWorld(kernel);
 
     public static PhysicsWorld Current => Of(Kernel.Current);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Scene;
 
 namespace Engine.Rendering;
@@ -6,11 +7,16 @@ namespace Engine.Rendering;
 /// <summary>
 /// Orthographic camera: <see cref="OrthographicSize"/> world units from the centre to the top of the
 /// screen (9.6 on the 960 px logical screen: one unit is 50 px). World y is up, screen y (logical
-/// pixels) is down. The first camera to wake becomes <see cref="Main"/>.
+/// pixels) is down. The first camera to wake in a scene becomes its <see cref="Main"/>.
 /// </summary>
 public class Camera : Component
 {
-    public static Camera? Main { get; set; }
+    /// <summary>The main camera of the current kernel's scene.</summary>
+    public static Camera? Main
+    {
+        get => Kernel.Current.Scene.MainCamera;
+        set => Kernel.Current.Scene.MainCamera = value;
+    }
 
     public float OrthographicSize { get; set; } = 9.6f;
     public float ScreenWidth { get; set; } = 540f;
@@ -33,9 +39,13 @@ public class Camera : Component
         }
     }
 
-    protected override void Awake() { Main ??= this; }
+    protected override void Awake() => GameObject.Kernel.Scene.MainCamera ??= this;
 
-    protected override void OnDestroy() { if (ReferenceEquals(Main, this)) Main = null; }
+    protected override void OnDestroy()
+    {
+        var scene = GameObject.Kernel.Scene;
+        if (ReferenceEquals(scene.MainCamera, this)) scene.MainCamera = null;
+    }
 
     public Vector2 WorldToScreen(Vector3 world)
     {

@@ -6,35 +6,37 @@ namespace Engine.Rendering;
 /// <summary>
 /// Builds the world part of a frame: every active sprite renderer on an object with a plain transform,
 /// ordered by sorting order and then by hierarchy and sibling order, placed through the camera.
-/// Main thread only (it reuses one buffer).
+/// A kernel's own thread only (it reuses one buffer per thread).
 /// </summary>
 public static class WorldRenderer
 {
-    private static readonly List<Entry> Buffer = new();
+    // Per thread: kernels on different threads draw at the same time.
+    [ThreadStatic] private static List<Entry>? _buffer;
     private static readonly Comparison<Entry> ByOrder = (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
     public static void Build(SceneGraph scene, Camera camera, DrawList list)
     {
-        Buffer.Clear();
+        var buffer = _buffer ??= new List<Entry>();
+        buffer.Clear();
         var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i].Transform);
-        if (Buffer.Count == 0) return;
-        Buffer.Sort(ByOrder);
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i].Transform, buffer);
+        if (buffer.Count == 0) return;
+        buffer.Sort(ByOrder);
 
         var toScreen = camera.WorldToScreenMatrix;
         var screen = new RectF(0, 0, camera.ScreenWidth, camera.ScreenHeight);
-        for (var i = 0; i < Buffer.Count; i++)
+        for (var i = 0; i < buffer.Count; i++)
         {
-            var r = Buffer[i].Renderer;
+            var r = buffer[i].Renderer;
             var m = r.UnitToLocal * r.Transform.LocalToWorld * toScreen;
             if (!Visible(m, screen)) continue;
             list.AddSprite(r.Sprite, m, r.Color);
         }
-        Buffer.Clear();
+        buffer.Clear();
     }
 
-    private static void Collect(Transform t)
+    private static void Collect(Transform t, List<Entry> buffer)
     {
         var obj = t.GameObject;
         if (!obj.ActiveInHierarchy) return;
@@ -43,9 +45,9 @@ public static class WorldRenderer
             var components = obj.Components;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is SpriteRenderer { Enabled: true, IsDestroyed: false, Sprite: not null } r)
-                    Buffer.Add(new Entry(r.SortingOrder, Buffer.Count, r));
+                    buffer.Add(new Entry(r.SortingOrder, buffer.Count, r));
         }
-        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i));
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), buffer);
     }
 
     /// <summary>Whether the quad's bounding box meets the screen.</summary>

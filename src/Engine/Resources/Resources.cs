@@ -5,25 +5,29 @@ namespace Engine.Resources;
 
 /// <summary>
 /// Packaged resources by path (templates, sounds, texts that ship outside bundles). Providers are asked
-/// in the order they were added; the first that knows the path answers. Paths use "/" and no extension.
+/// in the order they were added to the current kernel; the first that knows the path answers. Paths use "/" and no extension.
 /// </summary>
 public static class Resources
 {
-    private static readonly List<IResourceProvider> Providers = new();
+    // The current kernel's providers; loads may come from other threads of its flow.
+    private static List<IResourceProvider> Providers => Kernel.Current.ResourceProviders;
 
     public static void AddProvider(IResourceProvider provider)
     {
-        lock (Providers) if (!Providers.Contains(provider)) Providers.Add(provider);
+        var providers = Providers;
+        lock (providers) if (!providers.Contains(provider)) providers.Add(provider);
     }
 
     public static void RemoveProvider(IResourceProvider provider)
     {
-        lock (Providers) Providers.Remove(provider);
+        var providers = Providers;
+        lock (providers) providers.Remove(provider);
     }
 
     public static void ClearProviders()
     {
-        lock (Providers) Providers.Clear();
+        var providers = Providers;
+        lock (providers) providers.Clear();
     }
 
     public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
@@ -31,7 +35,8 @@ public static class Resources
     public static object? Load(string path, Type type)
     {
         IResourceProvider[] snapshot;
-        lock (Providers) snapshot = Providers.ToArray();
+        var providers = Providers;
+        lock (providers) snapshot = providers.ToArray();
         foreach (var p in snapshot)
         {
             try

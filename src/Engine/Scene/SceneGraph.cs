@@ -1,9 +1,28 @@
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Events;
+
 namespace Engine.Scene;
 
-/// <summary>The root objects of the loaded scene, in sibling order (the draw order of roots).</summary>
+/// <summary>
+/// The root objects of the loaded scene, in sibling order (the draw order of roots), and the scene's
+/// enabled canvases, event systems and main camera.
+/// </summary>
 public sealed class SceneGraph
 {
     private readonly List<SceneObject> _roots = new();
+
+    /// <summary>Enabled canvases in the order they were enabled.</summary>
+    internal List<Canvas> Canvases { get; } = new();
+
+    /// <summary>Enabled event systems in the order they were enabled; the last is current.</summary>
+    internal List<EventSystem> EventSystems { get; } = new();
+
+    /// <summary>Whether the pointer was over the UI at that frame and position </summary>
+    internal (long Frame, System.Numerics.Vector2 Position, bool Over) PointerOverUI { get; set; } = (-1, default, false);
+
+    /// <summary>The camera the world is drawn through: the first to wake, unless set.</summary>
+    public Camera? MainCamera { get; set; }
 
     public string Name { get; internal set; } = "Main";
 

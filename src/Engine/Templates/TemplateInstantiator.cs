@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Scene;
 using Engine.UI;
@@ -15,7 +16,11 @@ namespace Engine.Templates;
 public static class TemplateInstantiator
 {
     /// <summary>Sprite lookup for names like "Sprite.btn_02"; the game plugs its atlas index in.</summary>
-    public static ISpriteResolver? SpriteResolver { get; set; }
+    public static ISpriteResolver? SpriteResolver
+    {
+        get => Kernel.Current.SpriteResolver;
+        set => Kernel.Current.SpriteResolver = value;
+    }
 
     public static SceneObject Instantiate(string templateName, JsonObject root, Transform? parent = null, ISpriteResolver? localSprites = null)
     {

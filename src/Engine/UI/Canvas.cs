@@ -11,8 +11,6 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly List<Canvas> Active = new();
-
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
 
     /// <summary>0 matches the width, 1 the height, between blends the two (logarithmically).</summary>
@@ -33,16 +31,16 @@ public sealed class Canvas : Component
         UpdateScale();
     }
 
-    protected override void OnEnable() { lock (Active) Active.Add(this); }
+    protected override void OnEnable() => GameObject.Kernel.Scene.Canvases.Add(this);
 
-    protected override void OnDisable() { lock (Active) Active.Remove(this); }
+    protected override void OnDisable() => GameObject.Kernel.Scene.Canvases.Remove(this);
 
     /// <summary>Fits a root canvas to the screen; nested canvases follow their parent's layout.</summary>
     public void UpdateScale()
     {
         if (!IsRootCanvas || this.Transform is not Engine.UI.RectTransform rt) return;
-        var w = UIScreen.Width;
-        var h = UIScreen.Height;
+        var w = GameObject.Kernel.ScreenWidth;
+        var h = GameObject.Kernel.ScreenHeight;
         var logW = MathF.Log2(w / ReferenceResolution.X);
         var logH = MathF.Log2(h / ReferenceResolution.Y);
         ScaleFactor = MathF.Pow(2, logW + (logH - logW) * MatchWidthOrHeight);
@@ -59,9 +57,8 @@ public sealed class Canvas : Component
     internal static List<Canvas> RootCanvases(SceneGraph scene, List<Canvas> into)
     {
         into.Clear();
-        lock (Active)
-            foreach (var c in Active)
-                if (c.IsActiveAndEnabled && c.GameObject.Kernel.Scene == scene && c.IsRootCanvas) into.Add(c);
+        foreach (var c in scene.Canvases)
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) into.Add(c);
         if (into.Count > 1) into.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : HierarchyOrder.Compare(a.Transform, b.Transform));
         return into;
     }

@@ -9,6 +9,7 @@ namespace Desktop.Tests.Gallery;
 /// known state and drawn by the real renderer into PNG files under the test output's "gallery" folder,
 /// to look at all of them at once. Needs a display (run the tests under xvfb-run).
 /// </summary>
+[Collection(ProcessState.Name)]
 public class GalleryTests
 {
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "gallery");

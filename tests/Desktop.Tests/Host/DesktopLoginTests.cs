@@ -8,6 +8,7 @@ using LocalServer;
 namespace Desktop.Tests.Host;
 
 /// <summary>The desktop's whole login, headless: stand-in host token, stand-in server, the client's chain.</summary>
+[Collection(ProcessState.Name)]
 public class DesktopLoginTests
 {
     private const string Secret = "0F1E2D3C4B5A69788796A5B4C3D2E1F0";
@@ -20,7 +21,7 @@ public class DesktopLoginTests
         var folder = dataFolder.Path;
         await using var server = await LocalGameServer.StartAsync(new LocalServerOptions
         {
-            SigningSecret = Secret, DatabasePath = Path.Combine(folder, "server.db"), Clock = () => WallClock.Now,
+            SigningSecret = Secret, DatabasePath = Path.Combine(folder, "server.db"), Clock = () => driver.Clock.Now,
         });
         GameSettings.Current = new GameSettings { IsTest = true, TestServerAddress = server.Address, BundleId = "com.ombrel.test", SigningSecret = Secret };
         Engine.Host.Host.Current = new StandInHost("RecieveMessage") { AdvertSeconds = 0, AvatarBase = server.Address };

@@ -11,6 +11,7 @@ namespace Desktop.Tests.Rendering;
 /// The window's drawing that reuses what is unchanged (a skipped frame, the kept picture of a steady
 /// start) must leave the target with the pixels a full redraw makes, frame after frame.
 /// </summary>
+[Collection(ProcessState.Name)]
 public class CachedDrawingTests
 {
     [SkippableFact]
@@ -18,6 +19,8 @@ public class CachedDrawingTests
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: run the tests under xvfb-run");
         const int w = WindowSettings.LogicalWidth, h = WindowSettings.LogicalHeight;
+        // The renderer reads the scene's camera for its clear colour.
+        _ = new Engine.Core.HeadlessDriver();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(w, h, "cached drawing");

@@ -36,7 +36,7 @@ internal sealed class StartupFixture : IAsyncDisposable
 
     private async Task BeginAsync(string? dataFolder, int appBuild, Action<LocalServerOptions>? configure, Action<LocalGameServer>? beforeStart)
     {
-        ResetProcessState();
+        GameState.Reset();
         Log.AddSink(Logs);
         Driver = new HeadlessDriver(frameDelta: 1f / 30f);
         _ownData = dataFolder == null ? TempFolder.ForData() : null;
@@ -48,7 +48,7 @@ internal sealed class StartupFixture : IAsyncDisposable
         }
         var options = new LocalServerOptions
         {
-            SigningSecret = Secret, DatabasePath = Path.Combine(DataFolder, "server.db"), Clock = () => WallClock.Now,
+            SigningSecret = Secret, DatabasePath = Path.Combine(DataFolder, "server.db"), Clock = () => Driver.Clock.Now,
             AvatarFolder = Path.Combine(DataPaths.PackagedRoot, "Server", "Avatars"),
         };
         configure?.Invoke(options);
@@ -92,31 +92,7 @@ internal sealed class StartupFixture : IAsyncDisposable
         Log.RemoveSink(Logs);
         await Server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        ResetProcessState();
+        GameState.Reset();
         _ownData?.Dispose();
-    }
-
-    /// <summary>Forgets the process-wide state a previous start left (singletons, statics).</summary>
-    private static void ResetProcessState()
-    {
-        GameApplication.Instance = null!;
-        GameApplication.assetBundleManager = null;
-        PanelManager.ResetInstance();
-        DataManager.ResetInstance();
-        ForData.ResetInstance();
-        HttpTool.ResetInstance();
-        RecieveMessage.ResetInstance();
-        Game.Gameplay.Game.ResetInstance();
-        Game.Content.Lua.LuaHost.ResetInstance();
-        Game.Gameplay.Player.ResetInstance();
-        Game.Gameplay.LoadManager.ResetTable();
-        MonoMgr.ResetInstance();
-        PoolMgr.ResetInstance();
-        Modules._uc_token = "";
-        GameSettings.Current = null!;
-        HttpTool.ServerAddressOverride = null;
-        DataManager.Connect(null, null);
-        Game.Content.HotUpdate.PendingToast = null;
-        AudioManager.btnAudioSource = null;
     }
 }

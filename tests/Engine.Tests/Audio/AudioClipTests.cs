@@ -3,6 +3,7 @@ using Engine.Audio;
 
 namespace Engine.Tests.Audio;
 
+[Collection(ProcessState.Name)]
 public class AudioClipTests
 {
     [Theory]

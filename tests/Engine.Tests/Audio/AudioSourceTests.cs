@@ -4,6 +4,7 @@ using Engine.Scene;
 
 namespace Engine.Tests.Audio;
 
+[Collection(ProcessState.Name)]
 public class AudioSourceTests
 {
     private readonly HeadlessDriver _driver = new(frameDelta: 0.1f);

@@ -3,6 +3,7 @@ using Engine.Scene;
 
 namespace Engine.Tests.Scene;
 
+[Collection(ProcessState.Name)]
 public class LifecycleTests
 {
     private readonly HeadlessDriver _driver = new(frameDelta: 0.02f);
@@ -145,6 +146,7 @@ public class LifecycleTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class ActivationOrderTests
 {
     private sealed class SeesChild : Component

@@ -5,6 +5,7 @@ using Engine.Scene;
 
 namespace Engine.Tests.Scene;
 
+[Collection(ProcessState.Name)]
 public class RoutineAndInvokeTests
 {
     private readonly HeadlessDriver _driver = new(frameDelta: 0.1f);
@@ -134,6 +135,7 @@ public class RoutineAndInvokeTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class RoutineStopTests
 {
     [Fact]

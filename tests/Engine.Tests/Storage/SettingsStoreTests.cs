@@ -3,6 +3,7 @@ using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
+[Collection(ProcessState.Name)]
 public class SettingsStoreTests : IDisposable
 {
     private readonly TempFolder _folder = TempFolder.Create("settings");

@@ -13,6 +13,7 @@ public sealed class Clicker : Component
     public void Click() => clicks++;
 }
 
+[Collection(ProcessState.Name)]
 public class SceneObjectClonerTests
 {
     public SceneObjectClonerTests()

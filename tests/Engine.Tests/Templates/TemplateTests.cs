@@ -26,6 +26,7 @@ public sealed class Holder : Component
     protected override void Awake() => ratioAtAwake = ratio;
 }
 
+[Collection(ProcessState.Name)]
 public class TemplateTests
 {
     private sealed class Sprites : ISpriteResolver

@@ -2,6 +2,7 @@ using Game.Foundation.Json;
 
 namespace Game.Tests.Foundation;
 
+[Collection(ProcessState.Name)]
 public class JsonMapperTests
 {
     public class Reward

@@ -4,6 +4,7 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
+[Collection(ProcessState.Name)]
 public sealed class UtilFilesTests : IDisposable
 {
     private readonly TempDataScope _data = new();

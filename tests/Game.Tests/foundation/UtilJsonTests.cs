@@ -5,6 +5,7 @@ using Game.Foundation.Json;
 
 namespace Game.Tests.Foundation;
 
+[Collection(ProcessState.Name)]
 public class UtilJsonTests
 {
     private static object? Value(string json) => Json.Deserialize(json);

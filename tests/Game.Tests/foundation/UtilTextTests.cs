@@ -4,6 +4,7 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
+[Collection(ProcessState.Name)]
 public class UtilTextTests
 {
     public enum Paths

@@ -3,6 +3,7 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
+[Collection(ProcessState.Name)]
 public sealed class UtilVersionTests : IDisposable
 {
     private readonly TempDataScope _data = new();

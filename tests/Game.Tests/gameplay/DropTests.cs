@@ -2,6 +2,7 @@ using Game.Gameplay;
 
 namespace Game.Tests.Gameplay;
 
+[Collection(ProcessState.Name)]
 public class DropTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using GameBoard = Game.Gameplay.Game;
 
 namespace Game.Tests.Gameplay;
 
+[Collection(ProcessState.Name)]
 public class MergeTests
 {
     [Fact]

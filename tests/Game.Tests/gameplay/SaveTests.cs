@@ -5,6 +5,7 @@ using Game.Gameplay;
 
 namespace Game.Tests.Gameplay;
 
+[Collection(ProcessState.Name)]
 public class SaveTests
 {
     [Fact]

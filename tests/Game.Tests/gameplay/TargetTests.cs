@@ -3,6 +3,7 @@ using Game.Gameplay;
 
 namespace Game.Tests.Gameplay;
 
+[Collection(ProcessState.Name)]
 public class TargetTests
 {
     private static void MakeByMerge(BoardRig rig, int index, float x)

@@ -13,6 +13,7 @@ using Game.Services;
 
 namespace Game.Tests.Panels;
 
+[Collection(ProcessState.Name)]
 public class PanelOpenerTests
 {
     [Fact]

@@ -27,15 +27,7 @@ internal sealed class PanelRig : IDisposable
 
     public PanelRig()
     {
-        PanelManager.ResetInstance();
-        TipManager.ResetInstance();
-        DataManager.ResetInstance();
-        SingletonOne<GameBoard>.ResetInstance();
-        HttpTool.ResetInstance();
-        Modules.Reset();
-        DataManager.Connect(null, null);
-        GetJavaManager.ResetCompletions();
-        PanelManager._panelShow = false;
+        GameState.Reset();
         Driver = new HeadlessDriver(Dt, seed: 11);
         Log.AddSink(Sink);
         Engine.Host.Host.Current = Host;

@@ -3,6 +3,7 @@ using Game.Services;
 
 namespace Game.Tests.Services;
 
+[Collection(ProcessState.Name)]
 public class HostBridgeTests
 {
     [Fact]

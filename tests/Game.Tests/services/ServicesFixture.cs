@@ -28,23 +28,12 @@ internal sealed class ServicesFixture : IAsyncDisposable, IDisposable
         _data = TempFolder.ForData();
         Folder = _data.Path;
         Log.AddSink(LogLines);
-        HttpTool.ResetInstance();
-        ForData.ResetInstance();
-        DataManager.ResetInstance();
-        Game.Panels.PanelManager.ResetInstance();
-        RecieveMessage.ResetInstance();
-        MonoMgr.ResetInstance();
-        GetJavaManager.ResetCompletions();
-        DataManager.Connect(null, null);
-        Modules.Reset();
-        Engine.Host.Host.Current = Engine.Host.NullHost.Instance;
-        Engine.Host.Host.Messages = null!;
+        GameState.Reset();
         GameSettings.Current = new GameSettings
         {
             TestServerAddress = "http://127.0.0.1:9", IsTest = true, BundleId = "com.ombrel.test",
             SigningSecret = Secret, ReceiverObjectName = "RecieveMessage", HostPackage = "com.ombrel.test",
         };
-        HttpTool.ServerAddressOverride = null;
     }
 
     /// <summary>Made synchronously by the test itself, so the kernel it makes current stays current in the test.</summary>
@@ -56,7 +45,7 @@ internal sealed class ServicesFixture : IAsyncDisposable, IDisposable
         {
             SigningSecret = Secret,
             DatabasePath = Path.Combine(Folder, "server.db"),
-            Clock = () => WallClock.Now,
+            Clock = () => Driver.Clock.Now,
         });
         HttpTool.ServerAddressOverride = Server.Address;
     }

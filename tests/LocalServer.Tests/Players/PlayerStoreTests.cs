@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging;
 
 namespace LocalServer.Tests.Players;
 
+[Collection(ProcessState.Name)]
 public class PlayerStoreTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("ombrel-store-").FullName;

@@ -13,8 +13,6 @@ namespace Engine.UI.Events;
 /// </summary>
 public sealed class EventSystem : Component, IUpdatable
 {
-    private static readonly List<EventSystem> Systems = new();
-    private static (Kernel? Kernel, long Frame, Vector2 Position, bool Over) _overCache;
     [ThreadStatic] private static List<RaycastResult>? _overHits;
 
     private readonly List<RaycastResult> _hits = new();
@@ -30,10 +28,9 @@ public sealed class EventSystem : Component, IUpdatable
     {
         get
         {
-            var k = Kernel.Current;
-            lock (Systems)
-                for (var i = Systems.Count - 1; i >= 0; i--)
-                    if (Systems[i].GameObject.Kernel == k && Systems[i].IsActiveAndEnabled) return Systems[i];
+            var systems = Kernel.Current.Scene.EventSystems;
+            for (var i = systems.Count - 1; i >= 0; i--)
+                if (systems[i].IsActiveAndEnabled) return systems[i];
             return null;
         }
     }
@@ -60,19 +57,20 @@ public sealed class EventSystem : Component, IUpdatable
         {
             var k = Kernel.Current;
             var pos = k.Input.PointerPosition;
-            if (_overCache.Kernel == k && _overCache.Frame == k.FrameCount && _overCache.Position == pos) return _overCache.Over;
+            var cached = k.Scene.PointerOverUI;
+            if (cached.Frame == k.FrameCount && cached.Position == pos) return cached.Over;
             var hits = _overHits ??= new List<RaycastResult>();
             UIRaycaster.RaycastAll(k.Scene, pos, hits);
-            _overCache = (k, k.FrameCount, pos, hits.Count > 0);
+            k.Scene.PointerOverUI = (k.FrameCount, pos, hits.Count > 0);
             return hits.Count > 0;
         }
     }
 
     public bool IsPointerOverGameObject() => IsPointerOverUI;
 
-    protected override void OnEnable() { lock (Systems) Systems.Add(this); }
+    protected override void OnEnable() => GameObject.Kernel.Scene.EventSystems.Add(this);
 
-    protected override void OnDisable() { lock (Systems) Systems.Remove(this); }
+    protected override void OnDisable() => GameObject.Kernel.Scene.EventSystems.Remove(this);
 
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => UIRaycaster.RaycastAll(GameObject.Kernel.Scene, screenPoint, results);
 
@@ -101,7 +99,7 @@ public sealed class EventSystem : Component, IUpdatable
         RaycastAll(pos, _hits);
         p.PointerCurrentRaycast = _hits.Count > 0 ? _hits[0] : default;
         var over = _hits.Count > 0 ? _hits[0].GameObject : null;
-        _overCache = (GameObject.Kernel, GameObject.Kernel.FrameCount, pos, over != null);
+        GameObject.Kernel.Scene.PointerOverUI = (GameObject.Kernel.FrameCount, pos, over != null);
 
         HandleEnterExit(p, over);
         if (input.PointerDown) Press(p, over);

@@ -201,8 +201,7 @@ public sealed class BoardView : IBoardView, IBoardAnchors
 
     private static Camera EnsureCamera()
     {
-        // A camera left from another kernel (tests make one per board) is not this board's.
-        if (Camera.Main.IsAlive() && ReferenceEquals(Camera.Main!.GameObject.Kernel, Engine.Core.Kernel.Current)) return Camera.Main;
+        if (Camera.Main.IsAlive()) return Camera.Main!;
         var cam = new SceneObject("Main Camera");
         cam.Transform.Position = new Vector3(0, 0, -10);
         var c = cam.AddComponent<Camera>();

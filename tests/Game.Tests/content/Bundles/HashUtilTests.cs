@@ -2,6 +2,7 @@ using Ombrel.Bundles;
 
 namespace Game.Tests.Content.Bundles;
 
+[Collection(ProcessState.Name)]
 public class HashUtilTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Ombrel.Bundles;
 
 namespace Game.Tests.Content.Downloads;
 
+[Collection(ProcessState.Name)]
 public sealed class BundleListDownloadTests : IDisposable
 {
     private readonly ContentTempFolder _tmp = new();

@@ -3,6 +3,7 @@ using Ombrel.Bundles;
 
 namespace Game.Tests.Content.Downloads;
 
+[Collection(ProcessState.Name)]
 public sealed class HttpAsyDownloadTests : IDisposable
 {
     private readonly ContentTempFolder _tmp = new();

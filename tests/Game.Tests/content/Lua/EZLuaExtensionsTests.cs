@@ -6,6 +6,7 @@ using Game.Content.Lua;
 
 namespace Game.Tests.Content.Lua;
 
+[Collection(ProcessState.Name)]
 public class EZLuaExtensionsTests
 {
     [Fact]

@@ -9,6 +9,7 @@ namespace Game.Tests.Content.Lua;
 /// Builds the game assembly with the release-key build setting and loads that build on its own:
 /// it trusts the embedded key, not the key file a packaged folder offers.
 /// </summary>
+[Collection(ProcessState.Name)]
 public sealed class ScriptKeyBuildTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("ombrel-keybuild-").FullName;

@@ -7,7 +7,7 @@ using Ombrel.Bundles;
 
 namespace Game.Tests.Content.Packing;
 
-[Collection("Packing")]
+[Collection(ProcessState.Name)]
 public sealed class LzmaPackTests : IDisposable
 {
     private readonly ContentTempFolder _tmp = new();

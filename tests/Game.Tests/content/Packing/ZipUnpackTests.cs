@@ -5,7 +5,7 @@ using Ombrel.Bundles;
 
 namespace Game.Tests.Content.Packing;
 
-[Collection("Packing")]
+[Collection(ProcessState.Name)]
 public sealed class ZipUnpackTests : IDisposable
 {
     private readonly ContentTempFolder _tmp = new();

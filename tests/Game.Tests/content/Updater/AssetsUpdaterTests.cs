@@ -5,6 +5,7 @@ using S = Ombrel.Bundles.AssetsUpdater.State;
 
 namespace Game.Tests.Content.Updater;
 
+[Collection(ProcessState.Name)]
 public sealed class AssetsUpdaterTests : IDisposable
 {
     private readonly UpdaterFixture _f = new();

@@ -5,6 +5,7 @@ using Ombrel.Bundles;
 
 namespace Game.Tests.Content.Updater;
 
+[Collection(ProcessState.Name)]
 public sealed class ManifestFileTests : IDisposable
 {
     private readonly ContentTempFolder _tmp = new();

@@ -8,6 +8,7 @@ using Game.Foundation;
 
 namespace Game.Tests.Content.Upgrade;
 
+[Collection(ProcessState.Name)]
 public class HotUpdateTests : IDisposable
 {
     private readonly HeadlessDriver _driver = new();

@@ -5,6 +5,7 @@ using Game.Tests.Services;
 
 namespace Game.Tests.Content.Upgrade;
 
+[Collection(ProcessState.Name)]
 public class PatchDownloadTests
 {
     // A failed download quits, but only after the player could read why, and with a failure code.

@@ -10,7 +10,7 @@ using Ombrel.Bundles;
 namespace Game.Tests.Foundation.Application;
 
 /// <summary>The application object's asset front door over the real packaged content, and its offered operations.</summary>
-[Collection("Bundle manager")]
+[Collection(ProcessState.Name)]
 public sealed class GameApplicationTests : IDisposable
 {
     private readonly HeadlessDriver _driver = new();

@@ -4,6 +4,7 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation.Audio;
 
+[Collection(ProcessState.Name)]
 public class MusicMgrTests : IDisposable
 {
     private readonly AudioFixture _f = new();

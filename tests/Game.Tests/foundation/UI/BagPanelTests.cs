@@ -9,6 +9,7 @@ using Game.Services;
 namespace Game.Tests.Foundation.UI;
 
 /// <summary>The grid of daily tasks: the daily-task manager's records drawn in rows of the shipped "DailyItem".</summary>
+[Collection(ProcessState.Name)]
 public class BagPanelTests
 {
     [Fact]

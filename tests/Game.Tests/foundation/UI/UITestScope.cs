@@ -15,8 +15,6 @@ namespace Game.Tests.Foundation.UI;
 public sealed class UITestScope : IDisposable, IResourceProvider
 {
     private readonly Dictionary<string, ITemplate> _templates = new();
-    private readonly IHostObject _oldHost = Host.Current;
-
     public readonly HeadlessDriver Driver = new();
     public readonly Canvas Canvas;
     public readonly List<string> HostCalls = new();
@@ -32,10 +30,7 @@ public sealed class UITestScope : IDisposable, IResourceProvider
     {
         UIScreen.Width = 540;
         UIScreen.Height = 960;
-        PoolMgr.ResetInstance();
-        MonoMgr.ResetInstance();
-        UIManager.ResetInstance();
-        ResMgr.ResetInstance();
+        GameState.Reset();
         Host.Current = new RecordingHost(HostCalls);
         Resources.AddProvider(this);
         ComponentTypes.RegisterAssembly(typeof(UIView).Assembly);
@@ -51,9 +46,6 @@ public sealed class UITestScope : IDisposable, IResourceProvider
     public void Dispose()
     {
         Resources.RemoveProvider(this);
-        Host.Current = _oldHost;
-        PoolMgr.ResetInstance();
-        MonoMgr.ResetInstance();
-        UIManager.ResetInstance();
+        GameState.Reset();
     }
 }

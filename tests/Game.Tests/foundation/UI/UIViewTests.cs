@@ -6,6 +6,7 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation.UI;
 
+[Collection(ProcessState.Name)]
 public class UIViewTests
 {
     private static Template PopUp(bool native) => TemplateBuilder.Rect("Pop").Size(600, 400)

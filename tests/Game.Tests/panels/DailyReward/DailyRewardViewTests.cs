@@ -7,6 +7,7 @@ using Game.Services;
 
 namespace Game.Tests.Panels;
 
+[Collection(ProcessState.Name)]
 public class DailyRewardViewTests
 {
     private sealed class Fixture : IDisposable

@@ -5,6 +5,7 @@ using Game.Services;
 
 namespace Game.Tests.Panels;
 
+[Collection(ProcessState.Name)]
 public class DailyTaskViewTests
 {
     private sealed class Fixture : IDisposable

@@ -7,6 +7,7 @@ using PanelType = Game.Panels.PanelManager.PanelType;
 
 namespace Game.Tests.Panels.Lottery;
 
+[Collection(ProcessState.Name)]
 public class LotteryViewTests
 {
     private const string Config = """

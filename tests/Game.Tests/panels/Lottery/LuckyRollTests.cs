@@ -5,6 +5,7 @@ using Game.Panels.Lottery;
 
 namespace Game.Tests.Panels.Lottery;
 
+[Collection(ProcessState.Name)]
 public class LuckyRollTests
 {
     private static (LuckyRoll Roll, RectTransform Plate) MakeRoll()

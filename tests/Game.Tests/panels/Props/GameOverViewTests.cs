@@ -5,6 +5,7 @@ using Game.Tests.Panels.Withdraw;
 
 namespace Game.Tests.Panels.Props;
 
+[Collection(ProcessState.Name)]
 public class GameOverViewTests
 {
     private static GameOverView Shown(PanelRig rig)

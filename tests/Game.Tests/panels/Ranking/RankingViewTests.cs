@@ -7,6 +7,7 @@ using Game.Services;
 
 namespace Game.Tests.Panels.Ranking;
 
+[Collection(ProcessState.Name)]
 public class RankingViewTests : IDisposable
 {
     private readonly PanelRig _rig = new();

@@ -6,6 +6,7 @@ using Game.Services;
 
 namespace Game.Tests.Panels.SavingPot;
 
+[Collection(ProcessState.Name)]
 public class SavingPotViewTests : IDisposable
 {
     private readonly PanelRig _rig = new();

@@ -5,6 +5,7 @@ using Game.Panels.Settings;
 
 namespace Game.Tests.Panels.Settings;
 
+[Collection(ProcessState.Name)]
 public class SettingsPanelsTests : IDisposable
 {
     private readonly PanelRig _rig = new();

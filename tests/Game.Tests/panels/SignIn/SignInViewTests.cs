@@ -9,6 +9,7 @@ using Game.Services;
 
 namespace Game.Tests.Panels;
 
+[Collection(ProcessState.Name)]
 public class SignInViewTests
 {
     private sealed class Fixture : IDisposable

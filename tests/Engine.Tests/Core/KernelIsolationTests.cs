@@ -1,0 +1,156 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Host;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.UI;
+using Engine.UI.Events;
+
+namespace Engine.Tests.Core;
+
+public class KernelIsolationTests
+{
+    private sealed class Receiver : Component
+    {
+        public readonly List<string> Got = new();
+        public void Answer(string text) => Got.Add(text);
+    }
+
+    private sealed class CallLog : IHostObject
+    {
+        public readonly List<string> Calls = new();
+        public void Call(string method, params object[] args) => Calls.Add(method);
+    }
+
+    /// <summary>One kernel's world, made and checked on its own thread.</summary>
+    private sealed class World
+    {
+        public HeadlessDriver Driver = null!;
+        public Canvas Canvas = null!;
+        public EventSystem Events = null!;
+        public Camera Camera = null!;
+        public Receiver Receiver = null!;
+        public CallLog Host = new();
+        public int Clicks;
+        public readonly List<string> Seen = new();
+
+        public void Make(float width, float height)
+        {
+            Driver = new HeadlessDriver();
+            UIScreen.Width = width;
+            UIScreen.Height = height;
+            Engine.Host.Host.Current = Host;
+            Canvas = RectTransform.Create("Canvas").AddComponent<Canvas>();
+            Events = EventSystem.EnsureExists();
+            Camera = new SceneObject("Main Camera").AddComponent<Camera>();
+            Receiver = new SceneObject("Receiver").AddComponent<Receiver>();
+            var button = (RectTransform)RectTransform.Create("Button", Canvas.Transform).Transform;
+            button.SizeDelta = new Vector2(4000, 4000);
+            button.GameObject.AddComponent<Image>();
+            button.GameObject.AddComponent<Button>().OnClick.AddListener(() => Clicks++);
+        }
+
+        public void Look()
+        {
+            Seen.Add($"events {ReferenceEquals(EventSystem.Current, Events)}");
+            Seen.Add($"camera {ReferenceEquals(Camera.Main, Camera)}");
+            Seen.Add($"screen {UIScreen.Width}x{UIScreen.Height}");
+            Seen.Add($"host {ReferenceEquals(Engine.Host.Host.Current, Host)}");
+            Seen.Add($"canvas {Canvas.ScaleFactor}");
+        }
+
+        public void Play(string answer)
+        {
+            Engine.Host.Host.Current.Call("Ping");
+            Engine.Host.Host.Messages.Send("Receiver", "Answer", answer);
+            Driver.Move(100, 100);
+            Driver.Step();
+            Driver.Press(100, 100);
+            Driver.Step();
+            Driver.Release(100, 100);
+            Driver.Step();
+        }
+    }
+
+    [Fact]
+    public void Two_kernels_running_at_once_each_keep_their_own_canvas_event_system_camera_screen_and_host()
+    {
+        var worlds = new[] { new World(), new World() };
+        var sizes = new[] { (540f, 960f), (1080f, 1920f) };
+        using var together = new Barrier(2);
+        var failures = new List<Exception>();
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
+        {
+            try
+            {
+                var w = worlds[i];
+                w.Make(sizes[i].Item1, sizes[i].Item2);
+                together.SignalAndWait();
+                w.Driver.Step();
+                w.Look();
+                together.SignalAndWait();
+                w.Play("to " + i);
+                together.SignalAndWait();
+                w.Look();
+            }
+            catch (Exception e)
+            {
+                lock (failures) failures.Add(e);
+                together.RemoveParticipant();
+            }
+        })).ToArray();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+
+        Assert.Empty(failures);
+        for (var i = 0; i < 2; i++)
+        {
+            var w = worlds[i];
+            // The 1080x1920 canvas fills either screen: scale 0.5 on the small one, 1 on the large one.
+            var seen = new[] { "events True", "camera True", $"screen {sizes[i].Item1}x{sizes[i].Item2}", "host True", $"canvas {sizes[i].Item1 / 1080f}" };
+            Assert.Equal(seen.Concat(seen), w.Seen);
+            Assert.Equal(1, w.Clicks);
+            Assert.Equal(new[] { "to " + i }, w.Receiver.Got);
+            Assert.Equal(new[] { "Ping" }, w.Host.Calls);
+            Assert.Same(w.Driver.Kernel, w.Canvas.GameObject.Kernel);
+        }
+    }
+
+    [Fact]
+    public void Without_a_current_kernel_the_fronts_fail_saying_how_to_make_one()
+    {
+        var messages = new List<string>();
+        // A thread that does not inherit this flow's kernel.
+        Thread thread;
+        using (ExecutionContext.SuppressFlow())
+            thread = new Thread(() =>
+            {
+                foreach (var use in new Action[]
+                {
+                    () => _ = Kernel.Current, () => _ = Time.DeltaTime, () => _ = UIScreen.Width,
+                    () => _ = Engine.Host.Host.Current, () => _ = Camera.Main, () => _ = new SceneObject("x"),
+                })
+                {
+                    try { use(); messages.Add("no failure"); }
+                    catch (InvalidOperationException e) { messages.Add(e.Message); }
+                }
+            });
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(6, messages.Count);
+        Assert.All(messages, m => Assert.Contains("Kernel.Current = new Kernel()", m));
+    }
+
+    [Fact]
+    public void Without_a_current_kernel_the_wall_clock_is_the_system_clock()
+    {
+        IClock? seen = null;
+        Thread thread;
+        using (ExecutionContext.SuppressFlow())
+            thread = new Thread(() => seen = WallClock.Current);
+        thread.Start();
+        thread.Join();
+        Assert.Same(SystemClock.Instance, seen);
+    }
+}

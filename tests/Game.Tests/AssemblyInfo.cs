@@ -1,2 +1,0 @@
-// Tests share process-wide state (settings store, data folders, singletons): run them one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
