@@ -105,6 +105,7 @@ double AetherAlone(int settle, int frames, float liftBy = 0f)
                 ? body.CreateCircle(circle.WorldRadius, 1f)
                 : body.CreateRectangle(((BoxCollider2D)c).WorldSize.X, ((BoxCollider2D)c).WorldSize.Y, 1f, new AVector2(c.Offset.X, c.Offset.Y));
             f.IsSensor = c.IsTrigger;
+            if (c.QueryOnly) f.CollisionCategories = Category.None;
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
         }
