@@ -82,13 +82,15 @@ for (var r = 0; r < rounds + warmUp; r++)
 steady.Sort();
 first.Sort();
 var fallingAlone = AetherAlone(settle: 0, frames: 45, liftBy: 6f - 0.8f);
+var fallingBare = AetherAlone(settle: 0, frames: 45, liftBy: 6f - 0.8f, areas: false);
 
 Console.WriteLine($"resting box, {onBoard} balls: {resting:F3} ms per frame (Aether alone {restingAlone:F3} ms)");
-Console.WriteLine($"falling, {balls} balls, steady: {steady.Average():F3} ms per frame on average, {steady[(int)(steady.Count * 0.95)]:F3} ms at the 95th percentile, {steady[^1]:F3} ms at worst (Aether alone {fallingAlone:F3} ms)");
+Console.WriteLine($"falling, {balls} balls, steady: {steady.Average():F3} ms per frame on average, {steady[(int)(steady.Count * 0.95)]:F3} ms at the 95th percentile, {steady[^1]:F3} ms at worst (Aether alone {fallingAlone:F3} ms, {fallingBare:F3} ms without the trigger areas)");
 Console.WriteLine($"falling, {balls} balls, first frame (bodies made): {first[first.Count / 2]:F3} ms median, {first[^1]:F3} ms at worst");
 
 // The board's shapes as they stand now, copied into a bare Aether world and stepped there.
-double AetherAlone(int settle, int frames, float liftBy = 0f)
+// Without areas, the trigger and query-only shapes are left out.
+double AetherAlone(int settle, int frames, float liftBy = 0f, bool areas = true)
 {
     double total = 0;
     var runs = Math.Max(1, rounds / 2);
@@ -97,6 +99,7 @@ double AetherAlone(int settle, int frames, float liftBy = 0f)
         var world = new World(new AVector2(0f, -9.81f));
         foreach (var c in AllColliders())
         {
+            if (!areas && (c.IsTrigger || c.QueryOnly)) continue;
             var rb = c.AttachedRigidbody;
             var p = c.Transform.Position;
             var dynamic = rb != null && rb.BodyType == RigidbodyType2D.Dynamic;
