@@ -1,6 +1,7 @@
 // Cost of one frame (one fixed step with the physics, then one frame step) of the merge board with
 // 60 balls resting in a full box, and with 60 balls falling into it; beside each, the same shapes
-// stepped by Aether alone, the floor under what the engine can cost.
+// stepped by Aether alone, the floor under what the engine can cost; and the first frames of the
+// first restore, where the balls are loaded and the code runs for the first time.
 // Run: dotnet run -c Release --project bench/Gameplay [balls] [rounds]
 using System.Diagnostics;
 using System.Numerics;
@@ -55,8 +56,12 @@ double Frames(int n)
     return sw.Elapsed.TotalMilliseconds / n;
 }
 
+// The first fill is the restore at start: the pool is empty (the balls are loaded and made) and no
+// code has run yet; its first frames are reported apart.
+var cold = new List<double> { Fill(BoardBuilder.FloorTop + 0.8f) };
+for (var i = 0; i < 3; i++) cold.Add(Frames(1));
+
 // Resting: let a full box settle, then time it.
-Fill(BoardBuilder.FloorTop + 0.8f);
 driver.Step(600);
 var onBoard = game._saveParentTrans.ChildCount;
 var restFrames = 600 * Math.Max(1, rounds / 10);
@@ -87,6 +92,7 @@ var fallingBare = AetherAlone(settle: 0, frames: 45, liftBy: 6f - 0.8f, areas: f
 Console.WriteLine($"resting box, {onBoard} balls: {resting:F3} ms per frame (Aether alone {restingAlone:F3} ms)");
 Console.WriteLine($"falling, {balls} balls, steady: {steady.Average():F3} ms per frame on average, {steady[(int)(steady.Count * 0.95)]:F3} ms at the 95th percentile, {steady[^1]:F3} ms at worst (Aether alone {fallingAlone:F3} ms, {fallingBare:F3} ms without the trigger areas)");
 Console.WriteLine($"falling, {balls} balls, first frame (bodies made): {first[first.Count / 2]:F3} ms median, {first[^1]:F3} ms at worst");
+Console.WriteLine($"first restore, {balls} balls, pool and code cold: frames of {string.Join(", ", cold.Select(ms => ms.ToString("F3")))} ms");
 
 // The board's shapes as they stand now, copied into a bare Aether world and stepped there.
 // Without areas, the trigger and query-only shapes are left out.
