@@ -1,6 +1,7 @@
 // Cost of one frame (one fixed step with the physics, then one frame step) of the merge board with
 // 60 balls resting in a full box, and with 60 balls falling into it; beside each, the same shapes
-// stepped by Aether alone, the floor under what the engine can cost.
+// stepped by Aether alone, the floor under what the engine can cost; and the first frames of the
+// first restore, where the balls are loaded and the code runs for the first time.
 // Run: dotnet run -c Release --project bench/Gameplay [balls] [rounds]
 using System.Diagnostics;
 using System.Numerics;
@@ -55,8 +56,12 @@ double Frames(int n)
     return sw.Elapsed.TotalMilliseconds / n;
 }
 
+// The first fill is the restore at start: the pool is empty (the balls are loaded and made) and no
+// code has run yet; its first frames are reported apart.
+var cold = new List<double> { Fill(BoardBuilder.FloorTop + 0.8f) };
+for (var i = 0; i < 3; i++) cold.Add(Frames(1));
+
 // Resting: let a full box settle, then time it.
-Fill(BoardBuilder.FloorTop + 0.8f);
 driver.Step(600);
 var onBoard = game._saveParentTrans.ChildCount;
 var restFrames = 600 * Math.Max(1, rounds / 10);
@@ -82,13 +87,16 @@ for (var r = 0; r < rounds + warmUp; r++)
 steady.Sort();
 first.Sort();
 var fallingAlone = AetherAlone(settle: 0, frames: 45, liftBy: 6f - 0.8f);
+var fallingBare = AetherAlone(settle: 0, frames: 45, liftBy: 6f - 0.8f, areas: false);
 
 Console.WriteLine($"resting box, {onBoard} balls: {resting:F3} ms per frame (Aether alone {restingAlone:F3} ms)");
-Console.WriteLine($"falling, {balls} balls, steady: {steady.Average():F3} ms per frame on average, {steady[(int)(steady.Count * 0.95)]:F3} ms at the 95th percentile, {steady[^1]:F3} ms at worst (Aether alone {fallingAlone:F3} ms)");
+Console.WriteLine($"falling, {balls} balls, steady: {steady.Average():F3} ms per frame on average, {steady[(int)(steady.Count * 0.95)]:F3} ms at the 95th percentile, {steady[^1]:F3} ms at worst (Aether alone {fallingAlone:F3} ms, {fallingBare:F3} ms without the trigger areas)");
 Console.WriteLine($"falling, {balls} balls, first frame (bodies made): {first[first.Count / 2]:F3} ms median, {first[^1]:F3} ms at worst");
+Console.WriteLine($"first restore, {balls} balls, pool and code cold: frames of {string.Join(", ", cold.Select(ms => ms.ToString("F3")))} ms");
 
 // The board's shapes as they stand now, copied into a bare Aether world and stepped there.
-double AetherAlone(int settle, int frames, float liftBy = 0f)
+// Without areas, the trigger and query-only shapes are left out.
+double AetherAlone(int settle, int frames, float liftBy = 0f, bool areas = true)
 {
     double total = 0;
     var runs = Math.Max(1, rounds / 2);
@@ -97,6 +105,7 @@ double AetherAlone(int settle, int frames, float liftBy = 0f)
         var world = new World(new AVector2(0f, -9.81f));
         foreach (var c in AllColliders())
         {
+            if (!areas && (c.IsTrigger || c.QueryOnly)) continue;
             var rb = c.AttachedRigidbody;
             var p = c.Transform.Position;
             var dynamic = rb != null && rb.BodyType == RigidbodyType2D.Dynamic;
@@ -105,6 +114,7 @@ double AetherAlone(int settle, int frames, float liftBy = 0f)
                 ? body.CreateCircle(circle.WorldRadius, 1f)
                 : body.CreateRectangle(((BoxCollider2D)c).WorldSize.X, ((BoxCollider2D)c).WorldSize.Y, 1f, new AVector2(c.Offset.X, c.Offset.Y));
             f.IsSensor = c.IsTrigger;
+            if (c.QueryOnly) f.CollisionCategories = Category.None;
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
         }

@@ -7,11 +7,13 @@ namespace Engine.Physics;
 /// <summary>
 /// A shape on a body: the nearest <see cref="Rigidbody2D"/> on this object or a parent, or a static
 /// body of its own when there is none. Effective while its object is active, it is enabled and its
-/// body (if any) is simulated. A sensor (<see cref="IsTrigger"/>) reports overlaps and does not push.
+/// body (if any) is simulated. A sensor (<see cref="IsTrigger"/>) reports overlaps and does not push;
+/// a query-only shape (<see cref="QueryOnly"/>) answers point queries and touches nothing.
 /// </summary>
 public abstract class Collider2D : Component
 {
     private bool _isTrigger;
+    private bool _queryOnly;
     private float _friction = 0.4f;
     private float _bounciness;
     private Vector2 _offset;
@@ -31,6 +33,15 @@ public abstract class Collider2D : Component
         get => _isTrigger;
         set { _isTrigger = value; if (Fixture != null) Fixture.IsSensor = value; }
     }
+
+    /// <summary>On: the shape makes no contacts at all (no pushes, no reports), so a large one costs the step nothing.</summary>
+    public bool QueryOnly
+    {
+        get => _queryOnly;
+        set { _queryOnly = value; if (Fixture != null) ApplyFilter(Fixture); }
+    }
+
+    internal void ApplyFilter(Fixture f) => f.CollisionCategories = _queryOnly ? Category.None : Category.Cat1;
 
     public float Friction
     {

@@ -179,6 +179,7 @@ public sealed class PhysicsWorld
         var f = c.CreateFixture(body, center, angleOffset);
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
+        c.ApplyFilter(f);
         f.Friction = c.Friction;
         f.Restitution = c.Bounciness;
         c.Fixture = f;

@@ -53,8 +53,10 @@ public static class BoardBuilder
         // The warning-line area: its line is placed when the board is enabled, the area reaches up to the red line and beyond.
         var detection = Area(root, "DetectionLine", "DetectionLine", new Vector2(0, 0), new Vector2(HalfWidth * 2, 14f), new Vector2(0, 7f));
         detection.AddComponent<DetectionLine>();
-        // The whole play field, for hammer hits that miss every ball.
-        Area(root, "BoardArea", "Background", new Vector2(0, 0), new Vector2(HalfWidth * 2, 19.2f), Vector2.Zero);
+        // The whole play field, for hammer hits that miss every ball: only point queries read it, so it
+        // makes no contacts with the balls.
+        Area(root, "BoardArea", "Background", new Vector2(0, 0), new Vector2(HalfWidth * 2, 19.2f), Vector2.Zero)
+            .GetComponent<BoxCollider2D>()!.QueryOnly = true;
 
         var ground = Child(root, "Ground", new Vector3(0, FloorTop, 0));
         var spawnPoint = Child(root, "SpawnPoint", new Vector3(0, SpawnY, 0));

@@ -80,6 +80,30 @@ public class PhysicsTests
         Assert.Equal(new[] { "enter Redline", "exit Redline" }, reporter.Seen);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_query_only_area_touches_nothing_yet_answers_point_queries(bool trigger, bool setAfterBuilt)
+    {
+        Floor();
+        var area = new SceneObject("area") { Tag = "Background" };
+        area.Transform.Position = new Vector3(0, 2, 0);
+        var box = area.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(10, 2);
+        box.IsTrigger = trigger;
+        var areaReporter = area.AddComponent<Reporter>();
+        if (!setAfterBuilt) box.QueryOnly = true;
+        var (_, _, reporter) = Ball(0, 5, 0.2f);
+        _driver.Step();
+        if (setAfterBuilt) box.QueryOnly = true;
+        _driver.StepSeconds(2f);
+        Assert.Equal(new[] { "hit Floor" }, reporter.Seen);
+        Assert.Empty(areaReporter.Seen);
+        Assert.Same(area, Physics2D.OverlapPoint(new Vector2(3, 2))!.GameObject);
+    }
+
     [Fact]
     public void An_unsimulated_ball_stays_put_and_starts_at_rest_when_reused()
     {
