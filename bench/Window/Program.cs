@@ -4,14 +4,15 @@ using System.Text.RegularExpressions;
 using Raylib_cs;
 
 // Start-up, idle CPU, shading and memory of built games, run side by side with a bare Raylib window of
-// the same size and flags drawing nothing (the reference). Each round runs every build cold (a new data
+// the same size and flags drawing nothing, paced as the game paces its frames (the reference; the same window
+// paced by the native frame limiter is reported beside it). Each round runs every build cold (a new data
 // folder: first-run guide) and warm (a folder whose guide is done: a clean board), in turns, and the bare
 // window; the figures are medians over the rounds. Needs a display:
 //   dotnet build -c Release src/Desktop
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Window -- [--rounds N] [build folder ...]
 // A build folder holds the Desktop executable (default: src/Desktop/bin/Release/net10.0); several are
 // compared column by column, the first as "before".
-if (args.Length > 0 && args[0] == "--bare") return BareWindow.Run();
+if (args.Length > 0 && args[0] == "--bare") return BareWindow.Run(args.Length > 1 && args[1] == "native");
 
 var rounds = 5;
 var builds = new List<string>();
@@ -34,12 +35,14 @@ try
     var warmSeeds = builds.Select((b, i) => GameRun.PrepareWarm(b, Path.Combine(scratch.FullName, "seed" + i))).ToList();
     var results = builds.Select(_ => new Dictionary<string, List<double>>()).ToList();
     var bare = new Dictionary<string, List<double>>();
+    var bareNative = new Dictionary<string, List<double>>();
     for (var r = 0; r < rounds; r++)
     {
         // Alternate the order so neither build always runs first after the bare window.
         var order = Enumerable.Range(0, builds.Count).ToList();
         if (r % 2 == 1) order.Reverse();
-        Figures.Add(bare, BareWindow.Measure());
+        Figures.Add(bare, BareWindow.Measure(false));
+        Figures.Add(bareNative, BareWindow.Measure(true));
         foreach (var b in order)
         {
             Figures.Add(results[b], GameRun.Measure(builds[b], Path.Combine(scratch.FullName, $"cold{r}-{b}"), null, "cold "));
@@ -49,6 +52,7 @@ try
     }
     Console.WriteLine($"load after: {Load.Average()}");
     Report.Print(builds, results, bare, rounds);
+    Console.WriteLine(FormattableString.Invariant($"bare window paced by the native frame limiter instead: warm idle CPU {Figures.Median(bareNative, "warm idle CPU, % of a core"):0.##} % of a core"));
     return 0;
 }
 finally
@@ -56,17 +60,21 @@ finally
     scratch.Delete(true);
 }
 
-/// <summary>The bare window: the game's window flags and size, cleared each frame, nothing drawn.</summary>
+/// <summary>
+/// The bare window: the game's window flags and size, cleared and shown each frame, nothing drawn; paced
+/// by the game's sleeping frame pacer, or by the native frame limiter.
+/// </summary>
 internal static class BareWindow
 {
     private const int Settle = 60, Measured = 240;
 
-    public static int Run()
+    public static int Run(bool native)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(540, 960, "bare window");
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(native ? 60 : 0);
+        var pacer = new Desktop.Window.FramePacer(60);
         TimeSpan cpu0 = default;
         long wall0 = 0;
         for (var f = 0; f < Settle + Measured && !Raylib.WindowShouldClose(); f++)
@@ -80,6 +88,7 @@ internal static class BareWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             Raylib.EndDrawing();
+            if (!native) pacer.Wait();
         }
         using (var p = Process.GetCurrentProcess())
         {
@@ -90,12 +99,13 @@ internal static class BareWindow
         return 0;
     }
 
-    public static Dictionary<string, double> Measure()
+    public static Dictionary<string, double> Measure(bool native)
     {
         var self = Environment.ProcessPath!;
         var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(BareWindow).Assembly.Location);
         info.ArgumentList.Add("--bare");
+        if (native) info.ArgumentList.Add("native");
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();

@@ -16,6 +16,7 @@ internal sealed class GameWindow
     private readonly WindowSettings _settings;
     private readonly Letterbox _letterbox = new();
     private readonly FrameRenderer _frame;
+    private readonly PresentGate _present = new();
     private bool _open;
 
     public GameWindow(Kernel kernel, WindowSettings settings, FrameRenderer frame, Action<float>? afterTick = null)
@@ -39,7 +40,8 @@ internal sealed class GameWindow
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException($"the window cannot open (details in the log): {WindowUnavailableException.HowToRun}");
         Raylib.SetWindowMinSize(WindowSettings.LogicalWidth / 3, WindowSettings.LogicalHeight / 3);
-        Raylib.SetTargetFPS(60);
+        // Frames are paced by FramePacer, which sleeps; the native limiter would spin.
+        Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
     }
@@ -62,12 +64,13 @@ internal sealed class GameWindow
         _kernel.Input.Source = ScriptedInput.Wrap(mouse);
 
         var frames = 0;
+        var pacer = new FramePacer(60);
+        var dt = 0f;
         try
         {
             while (!Raylib.WindowShouldClose() && !_kernel.IsQuitting)
             {
                 _letterbox.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                var dt = Raylib.GetFrameTime();
                 _kernel.Tick(dt);
                 AfterTick?.Invoke(dt);
                 AudioSystem.Update();
@@ -78,18 +81,29 @@ internal sealed class GameWindow
 
                 frames++;
                 var last = _settings.ExitAfterFrames > 0 && frames >= _settings.ExitAfterFrames;
-                Raylib.BeginDrawing();
-                // The bars are cleared only where the picture leaves some window uncovered.
-                if (!_letterbox.Covers(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.ClearBackground(Color.Black);
-                DrawOpaque(target);
-                if (last && _settings.WindowShotPath != null) SaveWindow(_settings.WindowShotPath);
-                Raylib.EndDrawing();
+                var width = Raylib.GetScreenWidth();
+                var height = Raylib.GetScreenHeight();
+                if (_present.Show(_frame.ShadedScreens > 0, width, height, last))
+                {
+                    Raylib.BeginDrawing();
+                    // The bars are cleared only where the picture leaves some window uncovered.
+                    if (!_letterbox.Covers(width, height)) Raylib.ClearBackground(Color.Black);
+                    DrawOpaque(target);
+                    if (last && _settings.WindowShotPath != null) SaveWindow(_settings.WindowShotPath);
+                    Raylib.EndDrawing();
+                }
+                else
+                {
+                    // Nothing new to show: the window keeps its last swap; input is read as EndDrawing would.
+                    Raylib.PollInputEvents();
+                }
 
                 if (last)
                 {
                     if (_settings.ScreenshotPath != null) SaveScreenshot(target, _settings.ScreenshotPath);
                     break;
                 }
+                dt = pacer.Wait();
             }
         }
         finally
