@@ -221,6 +221,8 @@ public class StartupTests : IDisposable
         Assert.True(f.RunUntil(() => overlay().GameObject.ActiveInHierarchy), f.LogTail);
         Assert.Contains(shown, overlay().Message);
         Assert.True(overlay()._btnRetry!.GameObject.ActiveInHierarchy);
+        // Built before the atlas was loaded, the card takes its rounded shape when shown.
+        Assert.Equal("board_round_40", overlay().Transform.Find("Card")!.GameObject.GetComponent<Engine.UI.Image>()!.Sprite!.Name);
         var asked = f.Server.Journal.Count(e => e.Path == path);
         f.RunFor(1.5);
         Assert.True(f.LoadingShown);

@@ -89,7 +89,7 @@ internal static class SpriteCatalog
     }
 
     /// <summary>The corner radii of the white rounded squares the board's interface nine-slices.</summary>
-    public static readonly int[] RoundedCorners = { 8, 15, 18, 20, 24, 30, 32 };
+    public static readonly int[] RoundedCorners = { 8, 15, 18, 20, 24, 30, 32, 40 };
 
     /// <summary>The board's scenery and top bar, each at the size it is shown in logical pixels.</summary>
     private static IEnumerable<DrawnSprite> Board(Painter p)
