@@ -234,7 +234,9 @@ public sealed class LocalGameServer : IAsyncDisposable
             using var players = Players.BeginRequest(write);
             try
             {
-                var answer = Handle(endpoint, token, route, request, verdict, players);
+                var (answer, failed) = Handle(endpoint, token, route, request, verdict, players);
+                // A handler that failed half-way leaves nothing behind: the view rolls back when disposed.
+                if (failed) return answer;
                 players.Commit();
                 if (write && !players.Wrote) _writingPaths.TryRemove(endpoint, out _);
                 return answer;
@@ -247,21 +249,19 @@ public sealed class LocalGameServer : IAsyncDisposable
         }
     }
 
-    private (JsonObject Reply, string Verdict) Handle(string endpoint, string token, EndpointRoute route,
+    private ((JsonObject Reply, string Verdict) Answer, bool Failed) Handle(string endpoint, string token, EndpointRoute route,
         Func<Player?, PlayerStore, EndpointRequest> request, string verdict, PlayerStore players)
     {
         var player = players.FindByServerToken(token);
-        if (route.NeedsPlayer && player == null) return (Reply.Refusal(401, "token invalid, please log in again"), "unknown token");
+        if (route.NeedsPlayer && player == null) return ((Reply.Refusal(401, "token invalid, please log in again"), "unknown token"), false);
         try
         {
-            return (route.Handler(request(player, players)), verdict);
+            return ((route.Handler(request(player, players)), verdict), false);
         }
         catch (Exception e) when (!PlayerStore.IsBusy(e) && e is not NeedsWriteException)
         {
-            // A handler that failed half-way leaves nothing behind.
-            players.Dispose();
             _options.Log.LogError(e, "local game server {Endpoint}", endpoint);
-            return (Reply.Refusal(500, "server error"), "handler failed");
+            return ((Reply.Refusal(500, "server error"), "handler failed"), true);
         }
     }
 

@@ -21,6 +21,7 @@ public sealed class AdvertOverlay : Component, IUpdatable
 
     private StandInHost? _host;
     private AdvertState? _shown;
+    private int _shownSeconds = -1;
     private SceneObject _root = null!;
     private Image _backdrop = null!;
     private SceneObject _video = null!;
@@ -104,14 +105,19 @@ public sealed class AdvertOverlay : Component, IUpdatable
         }
         if (!ReferenceEquals(ad, _shown)) Show(ad);
         var seconds = (int)MathF.Ceiling(MathF.Max(0, ad.SecondsLeft));
-        var left = seconds.ToString(CultureInfo.InvariantCulture);
-        _countdown.Value = ad.IsInterstitial ? left + " 秒后关闭" : left + " 秒后获得奖励";
+        if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            var left = seconds.ToString(CultureInfo.InvariantCulture);
+            _countdown.Value = ad.IsInterstitial ? left + " 秒后关闭" : left + " 秒后获得奖励";
+        }
         if (_close.ActiveSelf != ad.CanClose) _close.SetActive(ad.CanClose);
     }
 
     private void Show(AdvertState ad)
     {
         _shown = ad;
+        _shownSeconds = -1;
         _video.SetActive(!ad.IsInterstitial);
         _card.SetActive(ad.IsInterstitial);
         _backdrop.Color = ad.IsInterstitial ? CardBackdrop : VideoBackdrop;

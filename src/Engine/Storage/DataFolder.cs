@@ -15,8 +15,8 @@ public static class DataFolder
         UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
     /// <summary>
-    /// Creates the folder user-only, takes the group's and others' rights from it and from everything
-    /// under it (links are not followed), and proves it can be written.
+    /// Creates the folder user-only; when the folder itself is open to the group or others, takes their
+    /// rights from it and from everything under it (links are not followed); proves it can be written.
     /// </summary>
     /// <exception cref="IOException">the folder cannot be made or written; the message says which and why</exception>
     public static void Prepare(string root)
@@ -30,7 +30,10 @@ public static class DataFolder
             else
             {
                 Directory.CreateDirectory(root, PrivateFolder);
-                Tighten(new DirectoryInfo(root));
+                // The game makes the folder and its files user-only (umask, create modes): only a folder an
+                // older build left open needs its tree walked, once.
+                var dir = new DirectoryInfo(root);
+                if ((dir.UnixFileMode & OthersAndGroup) != 0) Tighten(dir);
             }
             var probe = Path.Combine(root, ".write-check-" + Environment.ProcessId);
             File.WriteAllBytes(probe, []);

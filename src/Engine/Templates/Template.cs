@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Engine.Assets;
 using Engine.Resources;
 using Engine.Scene;
 
@@ -19,7 +20,7 @@ public sealed class Template : ITemplate
     /// <summary>Sprites this template finds before the global resolver (those of its own bundle).</summary>
     public ISpriteResolver? LocalSprites { get; set; }
 
-    public static Template Parse(string name, string json) => new(name, TemplateJson.Parse(json));
+    public static Template Parse(string name, string json) => new(name, TemplateReader.ParseTree(json));
 
     public SceneObject Instantiate(Transform? parent = null) => TemplateInstantiator.Instantiate(Name, Root, parent, LocalSprites);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Scene;
@@ -43,7 +44,7 @@ public static class TemplateInstantiator
     private static SceneObject Build(string template, JsonObject node, Transform? parent, List<(Component, JsonObject, string)> pending, string path)
     {
         var name = TemplateJson.Name(node);
-        var isRect = TemplateJson.IsRect(node, parent is RectTransform);
+        var isRect = TemplateReader.IsRect(node, parent is RectTransform);
         var obj = isRect ? new SceneObject(name, static () => new RectTransform()) : new SceneObject(name);
         if (parent == null) obj.SetActive(false);
         else

@@ -6,10 +6,6 @@ namespace Engine.Templates;
 /// <summary>Names the keys of a template's JSON tree (parsed by <see cref="TemplateReader"/>).</summary>
 public static class TemplateJson
 {
-    public static JsonObject Parse(string json) => TemplateReader.ParseTree(json);
-
-    internal static bool IsRect(JsonObject node, bool parentIsRect) => TemplateReader.IsRect(node, parentIsRect);
-
     internal static string Name(JsonObject node) => node["name"] is JsonValue v && v.TryGetValue<string>(out var s) ? s : "GameObject";
 
     internal static IEnumerable<JsonObject> Children(JsonObject node)

@@ -15,7 +15,7 @@ public static class TemplateValidator
     {
         var result = new TemplateValidation();
         JsonObject root;
-        try { root = TemplateJson.Parse(json); }
+        try { root = TemplateReader.ParseTree(json); }
         catch (TemplateFormatException e)
         {
             result.Errors.Add($"{file}: does not parse: {e.Message}");

@@ -7,7 +7,6 @@ namespace Engine.UI;
 /// <summary>Conversions between screen points, rect-local points and the world camera.</summary>
 public static class RectTransformUtility
 {
-    /// <summary>A screen point (pixels, y down) in the rect's local space; false when the rect's plane is degenerate.</summary>
     /// <summary>A new rect that fills its parent.</summary>
     public static RectTransform CreateFilling(string name, Transform parent)
     {
@@ -29,6 +28,7 @@ public static class RectTransformUtility
         return rt;
     }
 
+    /// <summary>A screen point (pixels, y down) in the rect's local space; false when the rect's plane is degenerate.</summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector2 localPoint)
     {
         rect.EnsureLayout();

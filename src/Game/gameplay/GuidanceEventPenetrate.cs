@@ -11,9 +11,11 @@ namespace Game.Gameplay;
 public sealed class GuidanceEventPenetrate : Component, ICanvasRaycastFilter
 {
     public SceneObject? targetImage;
+    // The event system asks on every frame: the corners' room is kept.
+    private readonly Vector3[] _corners = new Vector3[4];
 
     public void SetTargetImage(SceneObject? target) => targetImage = target;
 
     public bool IsRaycastLocationValid(Vector2 sp, Camera? eventCamera)
-        => !targetImage.IsAlive() || !GuidanceGeometry.Contains(targetImage!, sp);
+        => !targetImage.IsAlive() || !GuidanceGeometry.Contains(targetImage!, sp, _corners);
 }

@@ -108,10 +108,11 @@ public static class GuidanceGeometry
     }
 
     /// <summary>Whether a screen point (pixels, y down) lies inside the target's rectangle.</summary>
-    public static bool Contains(SceneObject target, Vector2 screenPoint)
+    /// <param name="corners">four corners' room, reused by callers that ask every frame</param>
+    public static bool Contains(SceneObject target, Vector2 screenPoint, Vector3[]? corners = null)
     {
         if (target.Transform is RectTransform rect) return RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint);
-        var corners = new Vector3[4];
+        corners ??= new Vector3[4];
         TargetCorners(target, corners);
         var p = UIRaycaster.ScreenToCanvasWorld(screenPoint);
         return p.X >= corners[0].X && p.X <= corners[2].X && p.Y >= corners[0].Y && p.Y <= corners[2].Y;

@@ -178,7 +178,7 @@ public partial class DataManager
     public void OpenGameOverView() => GetGameOverView(() =>
     {
         var hub = PanelManager.Instance;
-        if (hub?.gm is { } board) GetGameEnd(board.score);
+        if (PanelManager.Board is { } board) GetGameEnd(board.score);
         else GetGameEnd();
         // The hammer offer was for the game that just ended: it must not wait under the game over.
         if (hub?._propPromptView is { } prompt && prompt.GameObject.ActiveSelf) hub.Show(PanelType.PropPromptView, false);

@@ -8,7 +8,6 @@ namespace Game.Services;
 
 public partial class DataManager
 {
-    /// <summary>Largest avatar picture taken; a bigger answer is dropped.</summary>
     /// <summary>The largest head picture taken, downloaded or shown.</summary>
     public const int MaxAvatarBytes = 4 * 1024 * 1024;
 

@@ -268,7 +268,6 @@ internal sealed partial class Painter
         Word(c, w, h, text, Palette.White, Palette.Gold);
     }
 
-    /// <summary>A panel card: a cream body with a gold rim and a red header band.</summary>
     /// <summary>The red header band of <see cref="Panel"/> as fractions of the picture's height from its top.</summary>
     public static (float Top, float Bottom) PanelHeader(int w, int h)
     {
@@ -283,6 +282,7 @@ internal sealed partial class Painter
         return (m * 1.5f / w, m * 1.5f / h, m * 1.9f / h);
     }
 
+    /// <summary>A panel card: a cream body with a gold rim and a red header band.</summary>
     public void Panel(SKCanvas c, int w, int h)
     {
         float m = w * 0.03f, rad = w * 0.07f;

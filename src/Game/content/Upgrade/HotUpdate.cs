@@ -48,11 +48,23 @@ public class HotUpdate : Component, IUpdatable
             PendingToast = null;
         }
         // The label under the bar reads the bar's fill, except while a download or a message holds it.
-        if (web == null && !_labelHeld && progTxt != null && progMask != null) progTxt.Value = Percent(progMask.FillAmount);
+        // A download writes its own text; the percentage is written again after it.
+        if (web != null) _labelPercent = -1;
+        else if (!_labelHeld && progTxt != null && progMask != null)
+        {
+            // The text changes with the whole percent, not every frame.
+            var percent = WholePercent(progMask.FillAmount);
+            if (percent != _labelPercent)
+            {
+                _labelPercent = percent;
+                progTxt.Value = Percent(progMask.FillAmount);
+            }
+        }
     }
 
-    internal static string Percent(float fill)
-        => ((int)MathF.Round(Math.Clamp(fill, 0f, 1f) * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    internal static string Percent(float fill) => WholePercent(fill).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    private static int WholePercent(float fill) => (int)MathF.Round(Math.Clamp(fill, 0f, 1f) * 100f);
 
     public void UpgradeInfo()
     {
@@ -154,6 +166,7 @@ public class HotUpdate : Component, IUpdatable
 
     /// <summary>Set once a text other than the percentage stands under the bar.</summary>
     private bool _labelHeld;
+    private int _labelPercent = -1;
 
     public void SetTipTxt(string txt)
     {

@@ -1,3 +1,4 @@
+using Engine.Scene;
 using Game.Services;
 
 namespace Game.Foundation;
@@ -5,7 +6,7 @@ namespace Game.Foundation;
 /// <summary>The services' view of the board: its counters and target, on the board singleton.</summary>
 public sealed class GameRewardBoard : IRewardBoard
 {
-    private static Gameplay.Game? Board => Gameplay.Game.Instance;
+    private static Gameplay.Game? Board => Gameplay.Game.Instance.IsAlive() ? Gameplay.Game.Instance : null;
 
     public void SetScore(int score) => Board?.SetScore(score);
     public void SetHBTicket(int ticket) => Board?.SetHBTicket(ticket);

@@ -11,6 +11,8 @@ namespace Game.Gameplay.View;
 /// </summary>
 public sealed class TargetLight : Component, IUpdatable
 {
+    private static readonly Color GlowColour = Color.FromHex("#FFF1A8FF");
+
     public SpriteRenderer? rays;
     public SpriteRenderer? glow;
     public readonly List<SpriteRenderer> sparkles = new();
@@ -47,7 +49,7 @@ public sealed class TargetLight : Component, IUpdatable
         if (glow?.Sprite != null)
         {
             glow.Transform.LocalScale = Vector3.One * (radius * 1.3f * open * breathe / glow.Size.X);
-            glow.Color = Color.FromHex("#FFF1A8FF").WithAlpha(0.8f * open);
+            glow.Color = GlowColour.WithAlpha(0.8f * open);
         }
         for (var i = 0; i < sparkles.Count; i++)
         {
