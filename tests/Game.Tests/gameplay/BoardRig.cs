@@ -58,6 +58,8 @@ internal sealed class BoardRig : IDisposable
     {
         ResetSingletons();
         Driver = new HeadlessDriver(Dt, seed: 7, options: new KernelOptions { FixedDeltaTime = Dt });
+        // the template's pictures find a stand-in atlas, as the game's find the real one
+        TemplateInstantiator.SpriteResolver = StandInSprites.Instance;
         LoadManager.ResetTable();
         LoadManager.Ready();
         Player.UseData(Prefs.GetString(Player.PrefsKey, ""));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
@@ -145,18 +146,30 @@ public sealed class BoardView : IBoardView, IBoardAnchors
         _ = Camera;
         EventSystem.EnsureExists();
         BoardScenery.Build(this, game);
-        var canvasObj = RectTransform.Create("BoardCanvas", game.Transform);
-        var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(540, 960);
-        canvas.MatchWidthOrHeight = 1f;
+        var canvasObj = game.Transform.Find(CanvasName)?.GameObject;
+        var canvas = canvasObj?.GetComponent<Canvas>();
+        var driver = canvasObj?.GetComponent<BoardViewDriver>();
+        TopBar = canvasObj?.GetComponentInChildren<BoardTopBar>(includeInactive: true);
+        if (canvas == null || driver == null || TopBar == null)
+        {
+            Log.Error($"board view: the board has no '{CanvasName}' with its canvas, driver and top bar");
+            return;
+        }
         Canvas = canvas;
-        var driver = canvasObj.AddComponent<BoardViewDriver>();
         driver.view = this;
         driver.game = game;
-        TopBar = BoardTopBar.Build(this, game, canvasObj.Transform);
-        Dock?.Invoke(this, game, canvasObj.Transform, driver);
-        BoardOverlays.Build(this, game, canvasObj.Transform, driver);
+        driver.CollectFollowers();
+        TopBar.Bind(this, game);
+        if (Dock == null) return;
+        // The main-screen buttons stand between the prop button and the overlays (the words, the guide, the spotlight).
+        var overlays = canvas.Transform.Find(OverlaysFrom)?.SiblingIndex ?? canvas.Transform.Children.Count;
+        var before = canvas.Transform.Children.Count;
+        Dock(this, game, canvas.Transform, driver);
+        for (var i = before; i < canvas.Transform.Children.Count; i++) canvas.Transform.Children[i].SiblingIndex = overlays + i - before;
     }
+
+    /// <summary>The board template's interface object, and its first overlay above the main-screen buttons.</summary>
+    internal const string CanvasName = "BoardCanvas", OverlaysFrom = "BoardWords";
 
     internal void OnPropButton()
     {

@@ -7,8 +7,9 @@ namespace Game.Gameplay.View;
 
 /// <summary>
 /// Keeps the board's canvas in step with the board each frame: interface texts over the world
-/// banners they label (shown while their banner is), the first-run guide while the board's guide
-/// is up, and the spotlight while the game-over mask is (its hole lets presses through to the board).
+/// banners they label (their <see cref="WorldFollower"/>s, shown while their banner is), the first-run
+/// guide while the board's guide is up, and the spotlight while the game-over mask is (its hole lets
+/// presses through to the board).
 /// </summary>
 public sealed class BoardViewDriver : Component, ILateUpdatable
 {
@@ -24,7 +25,13 @@ public sealed class BoardViewDriver : Component, ILateUpdatable
     private readonly List<(SceneObject Ui, SceneObject Group)> _shownWith = new();
     private int _bannerNumber = -1;
 
-    internal void Follow(RectTransform ui, Transform world, Vector3 offset) => _followers.Add((ui, world, offset));
+    /// <summary>Takes up the canvas's world followers (the template's banner words), shown or not.</summary>
+    internal void CollectFollowers()
+    {
+        _followers.Clear();
+        foreach (var f in GameObject.GetComponentsInChildren<WorldFollower>(includeInactive: true))
+            if (f.target != null && f.Transform is RectTransform ui) _followers.Add((ui, f.target, f.offset));
+    }
 
     /// <summary>Keeps an interface object shown exactly while a board group is (none: always shown).</summary>
     internal void ShowWith(SceneObject ui, SceneObject? group)
