@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scene;
 using Engine.Templates;
 using Game.Gameplay;
+using Order = Game.Gameplay.View.BoardView.Order;
 using GameBoard = Game.Gameplay.Game;
 
 namespace Game.Tests.Gameplay;
@@ -114,6 +116,33 @@ public class BoardTemplateTests
             BoardMount.ServicesFactory = null;
             BoardMount.ViewFactory = null;
         }
+    }
+
+    /// <summary>The template's pictures against the sorting orders the code draws balls, effects and icons with.</summary>
+    public static TheoryData<string, int> PictureOrders => new()
+    {
+        { "Scenery/Box", Order.Box },
+        { "Scenery/Floor", Order.Floor },
+        { "Scenery/RedLine", Order.RedLine - 1 },
+        { "BackgroundPanel/RedlineImg/Line", Order.RedLine },
+        { "Scenery/SlotPlate", Order.Slot },
+        { "CollectTarget/Body/Panel", Order.Banner },
+        { "CollectTarget/TitleBg/Ribbon", Order.BannerTitle },
+        { "ItemsThat/Bg/Panel", Order.Banner },
+        { "ItemsThat/TitleBg/Ribbon", Order.BannerTitle },
+        { "StartTargetPos/LightAni/Rays", Order.Effects + 5 },
+        { "StartTargetPos/LightAni/Sparkle7", Order.Effects + 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PictureOrders))]
+    public void The_templates_pictures_sort_with_the_codes_balls_and_icons(string path, int order)
+    {
+        using var rig = new BoardRig();
+        var picture = rig.Game.Transform.Find(path)?.GameObject.GetComponent<SpriteRenderer>();
+        Assert.NotNull(picture);
+        Assert.Equal(order, picture!.SortingOrder);
+        Assert.NotNull(picture.Sprite);
     }
 
     private sealed class CountingView : HeadlessBoardView

@@ -33,6 +33,7 @@ public sealed class BoardView : IBoardView, IBoardAnchors
     /// <summary>Radius of a target icon in world units, in the banner and (scaled) in the top bar's slot.</summary>
     internal const float IconRadius = 0.9f;
 
+    /// <summary>The world's sorting orders; the template's pictures use the same (a test holds them together).</summary>
     internal static class Order
     {
         public const int Backdrop = -100, Box = -60, WarningLine = -30, Floor = -20;
