@@ -66,8 +66,8 @@ public sealed class BoardView : IBoardView, IBoardAnchors
     /// <summary>What the prop button does first; when it returns false (or is unset) the press switches hammer mode on and off.</summary>
     public Func<Game, bool>? PropButtonClicked { get; set; }
 
-    /// <summary>Adds the main-screen buttons to the board's canvas (after the top bar, under the overlays); none: no buttons.</summary>
-    public Action<BoardView, Game, Transform, BoardViewDriver>? Dock { get; init; }
+    /// <summary>Binds the main-screen buttons of the board's canvas (the panels' code: what their presses and dots do); none: they stay hidden.</summary>
+    public Action<BoardView, Game, Transform>? Dock { get; init; }
 
     public Camera Camera => _camera.IsAlive() ? _camera! : _camera = EnsureCamera();
 
@@ -159,18 +159,20 @@ public sealed class BoardView : IBoardView, IBoardAnchors
         Canvas = canvas;
         driver.view = this;
         driver.game = game;
-        driver.CollectFollowers();
+        driver.CollectLinks();
         TopBar.Bind(this, game);
         if (Dock == null) return;
-        // The main-screen buttons stand between the prop button and the overlays (the words, the guide, the spotlight).
-        var overlays = canvas.Transform.Find(OverlaysFrom)?.SiblingIndex ?? canvas.Transform.Children.Count;
-        var before = canvas.Transform.Children.Count;
-        Dock(this, game, canvas.Transform, driver);
-        for (var i = before; i < canvas.Transform.Children.Count; i++) canvas.Transform.Children[i].SiblingIndex = overlays + i - before;
+        if (canvas.Transform.Find(DockName) is not { } dock)
+        {
+            Log.Error($"board view: the board's canvas has no '{DockName}'");
+            return;
+        }
+        dock.GameObject.SetActive(true);
+        Dock(this, game, dock);
     }
 
-    /// <summary>The board template's interface object, and its first overlay above the main-screen buttons.</summary>
-    internal const string CanvasName = "BoardCanvas", OverlaysFrom = "BoardWords";
+    /// <summary>The board template's interface object and its main-screen buttons.</summary>
+    internal const string CanvasName = "BoardCanvas", DockName = "MainButtons";
 
     internal void OnPropButton()
     {

@@ -25,20 +25,22 @@ public sealed class BoardViewDriver : Component, ILateUpdatable
     private readonly List<(SceneObject Ui, SceneObject Group)> _shownWith = new();
     private int _bannerNumber = -1;
 
-    /// <summary>Takes up the canvas's world followers (the template's banner words), shown or not.</summary>
-    internal void CollectFollowers()
+    /// <summary>
+    /// Takes up the canvas's links, shown or not: the <see cref="WorldFollower"/>s (the banner words)
+    /// and the <see cref="ShownWith"/>s (the main-screen buttons), each set as its group is.
+    /// </summary>
+    internal void CollectLinks()
     {
         _followers.Clear();
+        _shownWith.Clear();
         foreach (var f in GameObject.GetComponentsInChildren<WorldFollower>(includeInactive: true))
             if (f.target != null && f.Transform is RectTransform ui) _followers.Add((ui, f.target, f.offset));
-    }
-
-    /// <summary>Keeps an interface object shown exactly while a board group is (none: always shown).</summary>
-    internal void ShowWith(SceneObject ui, SceneObject? group)
-    {
-        if (group == null) return;
-        _shownWith.Add((ui, group));
-        ui.SetActive(group.ActiveSelf);
+        foreach (var w in GameObject.GetComponentsInChildren<ShownWith>(includeInactive: true))
+        {
+            if (w.group == null) continue;
+            _shownWith.Add((w.GameObject, w.group));
+            w.GameObject.SetActive(w.group.ActiveSelf);
+        }
     }
 
     public void LateUpdate()
