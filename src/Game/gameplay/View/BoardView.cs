@@ -8,10 +8,11 @@ using Engine.UI.Events;
 namespace Game.Gameplay.View;
 
 /// <summary>
-/// The board on screen: balls, icons and effects as world sprites under the main camera, the box,
-/// floor and lines behind them, and on the board's own canvas the top bar, the prop button, the
-/// banner and hint texts, the first-run guide and the game-over spotlight. Pointer mapping goes
-/// through the camera; a press over a raycast target of the UI is not the board's.
+/// The board on screen: balls, icons and effects as world sprites under the main camera, in front of
+/// the template's box, floor and lines and the sky it adds; and the board's own canvas from the
+/// template (the top bar, the prop button, the main-screen buttons, the banner and hint texts, the
+/// first-run guide and the game-over spotlight), which it binds. Pointer mapping goes through the
+/// camera; a press over a raycast target of the UI is not the board's.
 /// </summary>
 public sealed class BoardView : IBoardView, IBoardAnchors
 {
