@@ -22,7 +22,7 @@ LoadManager.IsDown = true;
 
 var driver = new HeadlessDriver(1f / 60f, options: new KernelOptions { FixedDeltaTime = 1f / 60f });
 Player.GetInstance().UseData("");
-var game = BoardBuilder.Build();
+var game = BoardBuilder.Build(Engine.Templates.Template.Parse(BoardBuilder.TemplateName, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "GameManager.json"))));
 // No game over while the box overflows the red line.
 game.Transform.Find("Redline")!.Position = new Vector3(0, 100, 0);
 driver.Step(2);

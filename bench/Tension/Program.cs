@@ -19,7 +19,7 @@ LoadManager.Ready();
 const float Dt = 1f / 60f;
 var driver = new HeadlessDriver(Dt, seed: seed, options: new KernelOptions { FixedDeltaTime = Dt });
 Player.GetInstance().UseData("");
-var game = BoardBuilder.Build();
+var game = BoardBuilder.Build(Engine.Templates.Template.Parse(BoardBuilder.TemplateName, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "GameManager.json"))));
 var random = new Random(seed);
 // A game that outlives this many drops is counted at the cap (a board that never fills).
 const int Cap = 1000;

@@ -89,6 +89,28 @@ public class ContentBuildTests : IClassFixture<BuiltContent>
         Assert.InRange(template.Sprites["btn_01"].Texture.Height, 1, 4096);
     }
 
+    /// <summary>The atlas sprite's settings as the board draws it, so the board names the sprite itself.</summary>
+    [Theory]
+    [InlineData("board_box", 50f, 0.5f, 0.5f, 0f)]
+    [InlineData("board_slot", 50f, 0.5f, 0.5f, 0f)]
+    [InlineData("board_aim", 50f, 0.5f, 1f, 0f)]
+    [InlineData("board_glow", 50f, 0.5f, 0.5f, 0f)]
+    [InlineData("board_hole", 50f, 0.5f, 0.5f, 0f)]
+    [InlineData("board_round_8", 100f, 0.5f, 0.5f, 9f)]
+    [InlineData("board_round_40", 100f, 0.5f, 0.5f, 41f)]
+    [InlineData("board_counter", 100f, 0.5f, 0.5f, 0f)]
+    [InlineData("prop_hammer", 100f, 0.5f, 0.5f, 0f)]
+    [InlineData("progress_bg", 100f, 0.5f, 0.5f, 20f)]
+    public void Atlas_sprites_carry_the_pivot_pixels_per_unit_and_border_they_are_drawn_with(string name, float ppu, float pivotX, float pivotY, float border)
+    {
+        var bundle = _c.Open("Assets.BundleMaker.Prefab.Sprite.prefab");
+        var template = bundle.LoadAsset<TemplateAsset>(bundle.GetAllAssetNames()[0])!;
+        var sprite = Engine.Assets.SpriteAssets.ToSprite(template.Sprites[name]);
+        Assert.Equal(ppu, sprite.PixelsPerUnit);
+        Assert.Equal(new System.Numerics.Vector2(pivotX, pivotY), sprite.Pivot);
+        Assert.Equal(new System.Numerics.Vector4(border), sprite.Border);
+    }
+
     [Fact]
     public void The_box_is_see_through_between_its_posts_and_solid_on_them()
     {

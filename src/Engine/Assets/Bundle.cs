@@ -149,7 +149,9 @@ public sealed class Bundle
             if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > rect.Width || border.Y + border.W > rect.Height)
                 throw new InvalidDataException("its border does not fit its rect");
         }
-        return new SpriteAsset(e.Name, tex, rect, new Vector2(p[0]!.GetValue<float>(), p[1]!.GetValue<float>())) { Border = border };
+        var ppu = e.Meta["pixelsPerUnit"] is JsonValue u ? u.GetValue<float>() : 100f;
+        if (!(ppu > 0) || float.IsInfinity(ppu)) throw new InvalidDataException("its pixels per unit is not positive");
+        return new SpriteAsset(e.Name, tex, rect, new Vector2(p[0]!.GetValue<float>(), p[1]!.GetValue<float>())) { Border = border, PixelsPerUnit = ppu };
     }
 
     private static BuildManifest LoadManifest(Entry e)

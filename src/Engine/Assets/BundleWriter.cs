@@ -33,12 +33,13 @@ public sealed class BundleWriter
     }
 
     /// <summary>
-    /// A region of a texture added before; rect in pixels from the top left, pivot as a fraction, and
-    /// an optional nine-slice border in pixels (left, bottom, right, top).
+    /// A region of a texture added before; rect in pixels from the top left, pivot as a fraction, an
+    /// optional nine-slice border in pixels (left, bottom, right, top) and its pixels per world unit.
     /// </summary>
-    public BundleWriter AddSprite(string name, string texture, SpriteRect rect, Vector2 pivot, Vector4 border = default)
+    public BundleWriter AddSprite(string name, string texture, SpriteRect rect, Vector2 pivot, Vector4 border = default, float pixelsPerUnit = 100f)
     {
         if (!_textures.Contains(texture)) throw new ArgumentException($"sprite '{name}': add the texture '{texture}' first");
+        if (!(pixelsPerUnit > 0) || float.IsInfinity(pixelsPerUnit)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), $"sprite '{name}': pixels per unit must be positive");
         Reserve(name);
         var asset = new JsonObject
         {
@@ -49,6 +50,7 @@ public sealed class BundleWriter
             ["pivot"] = new JsonArray(pivot.X, pivot.Y),
         };
         if (border != Vector4.Zero) asset["border"] = new JsonArray(border.X, border.Y, border.Z, border.W);
+        if (pixelsPerUnit != 100f) asset["pixelsPerUnit"] = pixelsPerUnit;
         _assets.Add(asset);
         return this;
     }

@@ -6,6 +6,7 @@ namespace Engine.Assets;
 /// A region of a texture. <see cref="Rect"/> is in texture pixels with the origin at the top left;
 /// <see cref="Pivot"/> is a fraction of the region, (0, 0) at the bottom left as UI pivots are.
 /// <see cref="Border"/> is the nine-slice border in pixels (left, bottom, right, top); zero is none.
+/// <see cref="PixelsPerUnit"/> is how many of its pixels make one world unit (100 unless the bundle says).
 /// </summary>
 public sealed class SpriteAsset : Asset
 {
@@ -20,6 +21,7 @@ public sealed class SpriteAsset : Asset
     public SpriteRect Rect { get; }
     public Vector2 Pivot { get; }
     public Vector4 Border { get; init; }
+    public float PixelsPerUnit { get; init; } = 100f;
 
     /// <summary>A sprite covering the whole texture.</summary>
     public static SpriteAsset WholeTexture(string name, TextureAsset texture, Vector2 pivot)

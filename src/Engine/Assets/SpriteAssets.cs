@@ -14,7 +14,7 @@ public static class SpriteAssets
 
     /// <summary>The sprite of a bundle sprite; its rect is in texture pixels from the top left.</summary>
     public static Sprite ToSprite(SpriteAsset sprite)
-        => Sprites.GetValue(sprite, s => new Sprite(s.Name, ToTexture(s.Texture), new RectF(s.Rect.X, s.Rect.Y, s.Rect.Width, s.Rect.Height)) { Pivot = s.Pivot, Border = s.Border });
+        => Sprites.GetValue(sprite, s => new Sprite(s.Name, ToTexture(s.Texture), new RectF(s.Rect.X, s.Rect.Y, s.Rect.Width, s.Rect.Height)) { Pivot = s.Pivot, Border = s.Border, PixelsPerUnit = s.PixelsPerUnit });
 
     /// <summary>A sprite covering a whole texture with the given pivot.</summary>
     public static Sprite WholeTexture(TextureAsset texture, System.Numerics.Vector2 pivot)

@@ -1,11 +1,12 @@
+using Engine.Diagnostics;
 using Engine.Scene;
 using Engine.Templates;
 
 namespace Game.Gameplay;
 
 /// <summary>
-/// Sits on the root of the "GameManager" panel template: when the panel is made, it builds the board
-/// into that root with the services and view the start-up set, so the panel carries its <see cref="Game"/>.
+/// Sits on the root of the "GameManager" template beside its <see cref="Game"/>: when the template is
+/// made, it wires the board with the services and view the start-up set (or those a direct build gives).
 /// </summary>
 public sealed class BoardMount : Component, IInstantiated
 {
@@ -15,10 +16,17 @@ public sealed class BoardMount : Component, IInstantiated
 
     public void OnInstantiated()
     {
-        if (GameObject.GetComponent<Game>() != null) return;
+        var game = GameObject.GetComponent<Game>();
+        if (game == null)
+        {
+            Log.Error($"board template '{GameObject.Name}': no Game beside the mount");
+            return;
+        }
+        // a copy of a wired board carries its wiring already
+        if (game.fruitTemplateList.Count > 0) return;
         var wasActive = GameObject.ActiveSelf;
         GameObject.SetActive(false);
-        BoardBuilder.BuildInto(GameObject, ServicesFactory?.Invoke(), ViewFactory?.Invoke());
+        BoardBuilder.Wire(game, ServicesFactory, ViewFactory);
         GameObject.SetActive(wasActive);
     }
 }

@@ -30,6 +30,6 @@ public interface IBoardView
     /// <summary>Gives a new copy of a board item ("Item/CompoundAni", "Item/Ani", ...) its looks.</summary>
     void DecorateItem(string path, SceneObject item);
 
-    /// <summary>Called once the board is built (still inactive): the view adds its scenery and interface.</summary>
+    /// <summary>Called once the board is made from its template (still inactive): the view binds the template's interface and adds what it cannot hold.</summary>
     void Attach(Game game);
 }

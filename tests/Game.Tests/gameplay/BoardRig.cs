@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Scene;
 using Engine.Storage;
+using Engine.Templates;
 using Game.Foundation;
 using Game.Gameplay;
 using GameBoard = Game.Gameplay.Game;
@@ -17,6 +18,12 @@ namespace Game.Tests.Gameplay;
 internal sealed class BoardRig : IDisposable
 {
     public const float Dt = 1f / 60f;
+
+    /// <summary>The board's template as the game ships it.</summary>
+    public static Template Template => LazyTemplate.Value;
+
+    private static readonly Lazy<Template> LazyTemplate = new(() =>
+        Engine.Templates.Template.Parse(BoardBuilder.TemplateName, File.ReadAllText(FindRepoFile("assets/templates/GameManager.json"))));
 
     private readonly TempDataScope _data;
 
@@ -51,12 +58,14 @@ internal sealed class BoardRig : IDisposable
     {
         ResetSingletons();
         Driver = new HeadlessDriver(Dt, seed: 7, options: new KernelOptions { FixedDeltaTime = Dt });
+        // the template's pictures find a stand-in atlas, as the game's find the real one
+        TemplateInstantiator.SpriteResolver = StandInSprites.Instance;
         LoadManager.ResetTable();
         LoadManager.Ready();
         Player.UseData(Prefs.GetString(Player.PrefsKey, ""));
         Services = new RecordingServices();
         if (ballData != null) foreach (var v in ballData) Services.ball_data.Add(v);
-        Game = BoardBuilder.Build(Services, _view?.Invoke());
+        Game = BoardBuilder.Build(Template, Services, _view?.Invoke());
     }
 
     private static void ResetSingletons()

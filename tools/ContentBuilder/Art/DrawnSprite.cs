@@ -4,11 +4,14 @@ namespace ContentBuilder.Art;
 
 /// <summary>
 /// One picture the builder draws: its name, its size in pixels and the recipe; a border (left, bottom,
-/// right, top, in pixels) makes it nine-sliced.
+/// right, top, in pixels) makes it nine-sliced, and the pivot and pixels per unit say how it stands
+/// and how big it is in the world.
 /// </summary>
 internal sealed record DrawnSprite(string Name, int Width, int Height, Action<SKCanvas> Draw)
 {
     public System.Numerics.Vector4 Border { get; init; }
+    public System.Numerics.Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
+    public float PixelsPerUnit { get; init; } = 100f;
 
     public SKBitmap Render()
     {

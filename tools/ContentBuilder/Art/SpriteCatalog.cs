@@ -91,32 +91,44 @@ internal static class SpriteCatalog
     /// <summary>The corner radii of the white rounded squares the board's interface nine-slices.</summary>
     public static readonly int[] RoundedCorners = { 8, 15, 18, 20, 24, 30, 32, 40 };
 
-    /// <summary>The board's scenery and top bar, each at the size it is shown in logical pixels.</summary>
+    /// <summary>
+    /// The world's pixels per unit: the board's 540 logical pixels are 10.8 world units, so a board
+    /// picture drawn at its shown size stands at scale 1.
+    /// </summary>
+    public const float WorldPixelsPerUnit = 50f;
+
+    /// <summary>
+    /// The board's scenery and top bar, each at the size it is shown in logical pixels; the world
+    /// pictures and shapes at the world's pixels per unit, the rounded squares sliced at their corners.
+    /// </summary>
     private static IEnumerable<DrawnSprite> Board(Painter p)
     {
         static SKColor Hex(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
-        yield return new("board_box", 540, 660, c => p.BoardBox(c, 540, 660));
-        yield return new("board_redline", 516, 14, c => p.RedLine(c, 516, 14, lit: false));
-        yield return new("board_redline_lit", 516, 40, c => p.RedLine(c, 516, 40, lit: true));
-        yield return new("board_floor", 580, 216, c => p.BoardFloor(c, 580, 216));
-        yield return new("board_slot", 96, 96, c => p.BoardSlot(c, 96));
+        static DrawnSprite World(DrawnSprite s) => s with { PixelsPerUnit = WorldPixelsPerUnit };
+        yield return World(new("board_box", 540, 660, c => p.BoardBox(c, 540, 660)));
+        yield return World(new("board_redline", 516, 14, c => p.RedLine(c, 516, 14, lit: false)));
+        yield return World(new("board_redline_lit", 516, 40, c => p.RedLine(c, 516, 40, lit: true)));
+        yield return World(new("board_floor", 580, 216, c => p.BoardFloor(c, 580, 216)));
+        yield return World(new("board_slot", 96, 96, c => p.BoardSlot(c, 96)));
         yield return new("board_prop", 92, 92, c => p.BoardSlot(c, 92));
         yield return new("board_tag", 76, 32, c => p.BoardTag(c, 76, 32, "目标"));
         yield return new("board_score", 190, 90, c => p.BoardScore(c, 190, 90, "得分"));
         yield return new("board_counter", 150, 44, c => p.BoardPanel(c, 150, 44, 19, Palette.Cream, Palette.Gold, 3));
-        yield return new("board_banner", 420, 230, c => p.BoardPanel(c, 420, 230, 30, Hex(0xFFF6E3FF), Hex(0xFFB03BFF), 6));
-        yield return new("board_ribbon", 300, 62, c => p.BoardPanel(c, 300, 62, 28, Hex(0xFF6B3DFF), Hex(0xD9481FFF), 4));
-        yield return new("board_hint", 460, 120, c => p.BoardPanel(c, 460, 120, 30, Hex(0x3B2A5CE8), Hex(0xFFFFFFB0), 4));
-        yield return new("board_hint_title", 220, 50, c => p.BoardPanel(c, 220, 50, 22, Hex(0xFFC83DFF), Hex(0xE89B12FF), 4));
-        yield return new("board_aim", 20, 700, c => p.AimDots(c, 20, 700));
-        yield return new("board_glow", 128, 128, c => p.SoftGlow(c, 128));
-        yield return new("board_ring", 128, 128, c => p.Ring(c, 128));
-        yield return new("board_burst", 192, 192, c => p.FlashRing(c, 192));
-        yield return new("board_hole", 256, 256, c => p.Hole(c, 256));
+        yield return World(new("board_banner", 420, 230, c => p.BoardPanel(c, 420, 230, 30, Hex(0xFFF6E3FF), Hex(0xFFB03BFF), 6)));
+        yield return World(new("board_ribbon", 300, 62, c => p.BoardPanel(c, 300, 62, 28, Hex(0xFF6B3DFF), Hex(0xD9481FFF), 4)));
+        yield return World(new("board_hint", 460, 120, c => p.BoardPanel(c, 460, 120, 30, Hex(0x3B2A5CE8), Hex(0xFFFFFFB0), 4)));
+        yield return World(new("board_hint_title", 220, 50, c => p.BoardPanel(c, 220, 50, 22, Hex(0xFFC83DFF), Hex(0xE89B12FF), 4)));
+        // The aiming line hangs from the ball: its pivot is its top.
+        yield return World(new("board_aim", 20, 700, c => p.AimDots(c, 20, 700)) { Pivot = new(0.5f, 1f) });
+        yield return World(new("board_glow", 128, 128, c => p.SoftGlow(c, 128)));
+        yield return World(new("board_ring", 128, 128, c => p.Ring(c, 128)));
+        yield return World(new("board_burst", 192, 192, c => p.FlashRing(c, 192)));
+        yield return World(new("board_hole", 256, 256, c => p.Hole(c, 256)));
         foreach (var corner in RoundedCorners)
         {
             var k = corner;
-            yield return new("board_round_" + k, k * 2 + 4, k * 2 + 4, c => p.RoundedSquare(c, k));
+            // sliced one pixel inside the corner, so the curve stays whole at any size
+            yield return new("board_round_" + k, k * 2 + 4, k * 2 + 4, c => p.RoundedSquare(c, k)) { Border = new(k + 1, k + 1, k + 1, k + 1) };
         }
     }
 

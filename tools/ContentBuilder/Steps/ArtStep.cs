@@ -35,7 +35,7 @@ internal static class ArtStep
         var writer = new BundleWriter()
             .AddTemplate(BundlePaths.AtlasName, AtlasTemplate(sprites))
             .AddTexture(texName, DrawnSprite.Png(atlas), w, h);
-        foreach (var s in sprites) writer.AddSprite(s.Name, texName, rects[s.Name], new Vector2(0.5f, 0.5f), s.Border);
+        foreach (var s in sprites) writer.AddSprite(s.Name, texName, rects[s.Name], s.Pivot, s.Border, s.PixelsPerUnit);
         bundles.Add(BundlePaths.Template(BundlePaths.AtlasName), writer, AssetBundleExportType.Asset);
 
         foreach (var s in SpriteCatalog.Singles(painter))

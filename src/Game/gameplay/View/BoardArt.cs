@@ -5,17 +5,21 @@ using Engine.Rendering;
 namespace Game.Gameplay.View;
 
 /// <summary>
-/// The board's white shapes, drawn by the content build into the atlas and tinted by their renderer's
-/// colour: looked up when asked (a patched atlas is seen), then given the pivot, scale and nine-slice border the board draws them with.
-/// World pictures use 50 pixels per unit, so one pixel is one logical pixel. A shape the atlas lacks
-/// (a bare test folder) is the one white pixel, so the board still builds.
+/// The board's white shapes, drawn by the content build into the atlas with the pivot, pixels per
+/// unit and nine-slice border the board draws them with, and tinted by their renderer's colour;
+/// looked up when asked, so a patched atlas is seen. World pictures use 50 pixels per unit, so one
+/// pixel is one logical pixel. A shape the atlas lacks (a bare test folder) is the one white pixel,
+/// so the board still builds.
 /// </summary>
 internal static class BoardArt
 {
     public const float WorldPixelsPerUnit = 50f;
 
-    /// <summary>Each shape with the atlas sprite it was made from: a reloaded atlas (a patch) makes it again.</summary>
-    private static readonly Dictionary<string, (Sprite? Source, Sprite Made)> Cache = new(StringComparer.Ordinal);
+    /// <summary>The shapes found missing, each warned of once while it stays missing.</summary>
+    private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+
+    /// <summary>The board's hammer with the atlas picture it was made from: a reloaded atlas (a patch) makes it again.</summary>
+    private static (Sprite? Source, Sprite Made) _hammer;
 
     private static readonly Sprite PixelSprite = new("board_pixel", new Texture2D("board_pixel", 1, 1), new RectF(0, 0, 1, 1)) { PixelsPerUnit = 1f };
 
@@ -23,55 +27,59 @@ internal static class BoardArt
     public static Sprite Pixel => PixelSprite;
 
     /// <summary>The dotted aiming line: dots 36 pixels apart over 700, fading away from the ball, pivot at its top.</summary>
-    public static Sprite AimLine => Atlas("board_aim", new Vector2(0.5f, 1f));
+    public static Sprite AimLine => Atlas("board_aim");
 
     /// <summary>A soft round glow, brightest in the middle.</summary>
-    public static Sprite Glow => Atlas("board_glow", new Vector2(0.5f));
+    public static Sprite Glow => Atlas("board_glow");
 
     /// <summary>A ring 1/10 of its size thick; <see cref="RingInner"/> is its inner radius over half its size.</summary>
-    public static Sprite Ring => Atlas("board_ring", new Vector2(0.5f));
+    public static Sprite Ring => Atlas("board_ring");
 
     public const float RingInner = 52f / 64f;
 
     /// <summary>The merge flash: a ring with eight sparks around it.</summary>
-    public static Sprite Burst => Atlas("board_burst", new Vector2(0.5f));
+    public static Sprite Burst => Atlas("board_burst");
 
     /// <summary>
     /// The spotlight: opaque white outside a round hole of radius <see cref="HoleRadius"/> (in pixels of
     /// its 256-pixel square), with a soft edge; tinted dark by its graphic.
     /// </summary>
-    public static Sprite Hole => Atlas("board_hole", new Vector2(0.5f));
+    public static Sprite Hole => Atlas("board_hole");
 
     public const float HoleRadius = 118f;
 
-    /// <summary>A white rounded square for nine-slicing; <paramref name="corner"/> in pixels is also its border.</summary>
-    public static Sprite Rounded(int corner) => Atlas("board_round_" + corner, new Vector2(0.5f), 100f, corner + 1);
+    /// <summary>A white rounded square, nine-sliced one pixel inside its corner of <paramref name="corner"/> pixels.</summary>
+    public static Sprite Rounded(int corner) => Atlas("board_round_" + corner);
 
-    /// <summary>The hammer of the prop button and its hint: the prop panels' hammer, about one unit across.</summary>
-    public static Sprite Hammer => Atlas("prop_hammer", new Vector2(0.5f), 220f / 0.96f);
+    /// <summary>
+    /// The hammer of the prop button and its hint, about one unit across in the world: a copy of the
+    /// prop panels' hammer, which keeps its own size there.
+    /// </summary>
+    public static Sprite Hammer
+    {
+        get
+        {
+            var found = Find("prop_hammer");
+            if (found == null) return Pixel;
+            lock (Missing)
+            {
+                if (!ReferenceEquals(_hammer.Source, found))
+                    _hammer = (found, new Sprite("prop_hammer", found.Texture, found.Rect) { Pivot = new Vector2(0.5f), PixelsPerUnit = 220f / 0.96f });
+                return _hammer.Made;
+            }
+        }
+    }
 
-    private static Sprite Atlas(string name, Vector2 pivot, float ppu = WorldPixelsPerUnit, float border = 0)
+    private static Sprite Atlas(string name) => Find(name) ?? Pixel;
+
+    private static Sprite? Find(string name)
     {
         var found = BoardView.SpriteLookup("Sprite." + name);
-        lock (Cache)
+        lock (Missing)
         {
-            var known = Cache.TryGetValue(name, out var entry);
-            if (known && ReferenceEquals(entry.Source, found)) return entry.Made;
-            if (found == null)
-            {
-                Log.Warning($"board pictures: the atlas has no '{name}'");
-                Cache[name] = (null, Pixel);
-                return Pixel;
-            }
-            // A copy over the same texture: the panels that show the atlas sprite keep its own settings.
-            var made = new Sprite(name, found.Texture, found.Rect)
-            {
-                Pivot = pivot,
-                PixelsPerUnit = ppu,
-                Border = border > 0 ? new Vector4(border, border, border, border) : Vector4.Zero,
-            };
-            Cache[name] = (found, made);
-            return made;
+            if (found != null) Missing.Remove(name);
+            else if (Missing.Add(name)) Log.Warning($"board pictures: the atlas has no '{name}'");
         }
+        return found;
     }
 }

@@ -37,15 +37,4 @@ internal static class BoardUi
         t.VerticalOverflow = VerticalWrapMode.Overflow;
         return t;
     }
-
-    /// <summary>A text with a soft drop shadow under it (a second text two pixels lower).</summary>
-    public static Text Shadowed(Transform parent, string name, float x, float y, float w, float h, string value, int size, Color color, Color shadow)
-    {
-        var s = At(parent, name + "Shadow", x + 1, y + 3, w, h);
-        var under = Text(s, value, size, shadow);
-        var t = Text(At(parent, name, x, y, w, h), value, size, color);
-        var follower = t.GameObject.AddComponent<TextShadow>();
-        follower.shadow = under;
-        return t;
-    }
 }

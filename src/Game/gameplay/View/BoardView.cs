@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
@@ -7,10 +8,11 @@ using Engine.UI.Events;
 namespace Game.Gameplay.View;
 
 /// <summary>
-/// The board on screen: balls, icons and effects as world sprites under the main camera, the box,
-/// floor and lines behind them, and on the board's own canvas the top bar, the prop button, the
-/// banner and hint texts, the first-run guide and the game-over spotlight. Pointer mapping goes
-/// through the camera; a press over a raycast target of the UI is not the board's.
+/// The board on screen: balls, icons and effects as world sprites under the main camera, in front of
+/// the template's box, floor and lines and the sky it adds; and the board's own canvas from the
+/// template (the top bar, the prop button, the main-screen buttons, the banner and hint texts, the
+/// first-run guide and the game-over spotlight), which it binds. Pointer mapping goes through the
+/// camera; a press over a raycast target of the UI is not the board's.
 /// </summary>
 public sealed class BoardView : IBoardView, IBoardAnchors
 {
@@ -32,6 +34,7 @@ public sealed class BoardView : IBoardView, IBoardAnchors
     /// <summary>Radius of a target icon in world units, in the banner and (scaled) in the top bar's slot.</summary>
     internal const float IconRadius = 0.9f;
 
+    /// <summary>The world's sorting orders; the template's pictures use the same (a test holds them together).</summary>
     internal static class Order
     {
         public const int Backdrop = -100, Box = -60, WarningLine = -30, Floor = -20;
@@ -64,8 +67,8 @@ public sealed class BoardView : IBoardView, IBoardAnchors
     /// <summary>What the prop button does first; when it returns false (or is unset) the press switches hammer mode on and off.</summary>
     public Func<Game, bool>? PropButtonClicked { get; set; }
 
-    /// <summary>Adds the main-screen buttons to the board's canvas (after the top bar, under the overlays); none: no buttons.</summary>
-    public Action<BoardView, Game, Transform, BoardViewDriver>? Dock { get; init; }
+    /// <summary>Binds the main-screen buttons of the board's canvas (the panels' code: what their presses and dots do); none: they stay hidden.</summary>
+    public Action<BoardView, Game, Transform>? Dock { get; init; }
 
     public Camera Camera => _camera.IsAlive() ? _camera! : _camera = EnsureCamera();
 
@@ -145,18 +148,32 @@ public sealed class BoardView : IBoardView, IBoardAnchors
         _ = Camera;
         EventSystem.EnsureExists();
         BoardScenery.Build(this, game);
-        var canvasObj = RectTransform.Create("BoardCanvas", game.Transform);
-        var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(540, 960);
-        canvas.MatchWidthOrHeight = 1f;
+        var canvasObj = game.Transform.Find(CanvasName)?.GameObject;
+        var canvas = canvasObj?.GetComponent<Canvas>();
+        var driver = canvasObj?.GetComponent<BoardViewDriver>();
+        TopBar = canvasObj?.GetComponentInChildren<BoardTopBar>(includeInactive: true);
+        if (canvas == null || driver == null || TopBar == null)
+        {
+            Log.Error($"board view: the board has no '{CanvasName}' with its canvas, driver and top bar");
+            return;
+        }
         Canvas = canvas;
-        var driver = canvasObj.AddComponent<BoardViewDriver>();
         driver.view = this;
         driver.game = game;
-        TopBar = BoardTopBar.Build(this, game, canvasObj.Transform);
-        Dock?.Invoke(this, game, canvasObj.Transform, driver);
-        BoardOverlays.Build(this, game, canvasObj.Transform, driver);
+        driver.CollectLinks();
+        TopBar.Bind(this, game);
+        if (Dock == null) return;
+        if (canvas.Transform.Find(DockName) is not { } dock)
+        {
+            Log.Error($"board view: the board's canvas has no '{DockName}'");
+            return;
+        }
+        dock.GameObject.SetActive(true);
+        Dock(this, game, dock);
     }
+
+    /// <summary>The board template's interface object and its main-screen buttons.</summary>
+    internal const string CanvasName = "BoardCanvas", DockName = "MainButtons";
 
     internal void OnPropButton()
     {

@@ -7,8 +7,9 @@ namespace Game.Gameplay.View;
 
 /// <summary>
 /// Keeps the board's canvas in step with the board each frame: interface texts over the world
-/// banners they label (shown while their banner is), the first-run guide while the board's guide
-/// is up, and the spotlight while the game-over mask is (its hole lets presses through to the board).
+/// banners they label (their <see cref="WorldFollower"/>s, shown while their banner is), the first-run
+/// guide while the board's guide is up, and the spotlight while the game-over mask is (its hole lets
+/// presses through to the board).
 /// </summary>
 public sealed class BoardViewDriver : Component, ILateUpdatable
 {
@@ -24,14 +25,22 @@ public sealed class BoardViewDriver : Component, ILateUpdatable
     private readonly List<(SceneObject Ui, SceneObject Group)> _shownWith = new();
     private int _bannerNumber = -1;
 
-    internal void Follow(RectTransform ui, Transform world, Vector3 offset) => _followers.Add((ui, world, offset));
-
-    /// <summary>Keeps an interface object shown exactly while a board group is (none: always shown).</summary>
-    internal void ShowWith(SceneObject ui, SceneObject? group)
+    /// <summary>
+    /// Takes up the canvas's links, shown or not: the <see cref="WorldFollower"/>s (the banner words)
+    /// and the <see cref="ShownWith"/>s (the main-screen buttons), each set as its group is.
+    /// </summary>
+    internal void CollectLinks()
     {
-        if (group == null) return;
-        _shownWith.Add((ui, group));
-        ui.SetActive(group.ActiveSelf);
+        _followers.Clear();
+        _shownWith.Clear();
+        foreach (var f in GameObject.GetComponentsInChildren<WorldFollower>(includeInactive: true))
+            if (f.target != null && f.Transform is RectTransform ui) _followers.Add((ui, f.target, f.offset));
+        foreach (var w in GameObject.GetComponentsInChildren<ShownWith>(includeInactive: true))
+        {
+            if (w.group == null) continue;
+            _shownWith.Add((w.GameObject, w.group));
+            w.GameObject.SetActive(w.group.ActiveSelf);
+        }
     }
 
     public void LateUpdate()

@@ -15,7 +15,7 @@ public sealed class TargetLight : Component, IUpdatable
 
     public SpriteRenderer? rays;
     public SpriteRenderer? glow;
-    public readonly List<SpriteRenderer> sparkles = new();
+    public List<SpriteRenderer> sparkles = new();
 
     /// <summary>The light's radius in world units.</summary>
     public float radius = 3.4f;

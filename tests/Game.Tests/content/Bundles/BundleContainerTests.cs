@@ -26,7 +26,7 @@ public class BundleContainerTests : IDisposable
             .AddTemplate("Panel", """{"name":"Panel","components":[{"type":"SpriteRenderer","sprite":"btn"}]}""")
             .AddTexture("atlas", png, 64, 32)
             .AddSprite("btn", "atlas", new SpriteRect(8, 0, 32, 16), new Vector2(0.5f, 0.25f))
-            .AddSprite("pill", "atlas", new SpriteRect(40, 0, 24, 16), new Vector2(0.5f, 0.5f), new Vector4(8, 8, 8, 8))
+            .AddSprite("pill", "atlas", new SpriteRect(40, 0, 24, 16), new Vector2(0.5f, 0.5f), new Vector4(8, 8, 8, 8), pixelsPerUnit: 50f)
             .AddAudioClip("ding", Wav(8000, 800), "wav")
             .AddText("notes", "你好")
             .AddBuildManifest("AssetBundle", new Dictionary<string, Hash128> { ["a.ab"] = new Hash128(1, 2) })
@@ -65,6 +65,9 @@ public class BundleContainerTests : IDisposable
         var pill = bundle.LoadAsset<SpriteAsset>("pill")!;
         Assert.Equal(new Vector4(8, 8, 8, 8), pill.Border);
         Assert.Equal(new Vector4(8, 8, 8, 8), Engine.Assets.SpriteAssets.ToSprite(pill).Border);
+        // So do its pixels per unit; a sprite that names none has the usual 100.
+        Assert.Equal(50f, Engine.Assets.SpriteAssets.ToSprite(pill).PixelsPerUnit);
+        Assert.Equal(100f, Engine.Assets.SpriteAssets.ToSprite(sprite).PixelsPerUnit);
 
         var clip = bundle.LoadAsset<AudioClipAsset>("ding")!;
         Assert.Equal(0.1f, clip.Length, 3);
@@ -151,6 +154,41 @@ public class BundleContainerTests : IDisposable
         var w = new BundleWriter().AddText("a", "x");
         Assert.Throws<ArgumentException>(() => w.AddText("a", "y"));
         Assert.Throws<ArgumentException>(() => w.AddSprite("s", "nope", new SpriteRect(0, 0, 1, 1), Vector2.Zero));
+        w.AddTexture("t", new byte[] { 1 }, 4, 4);
+        Assert.Throws<ArgumentOutOfRangeException>(() => w.AddSprite("s", "t", new SpriteRect(0, 0, 1, 1), Vector2.Zero, pixelsPerUnit: 0f));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-50")]
+    public void A_sprite_whose_pixels_per_unit_is_not_positive_is_damaged(string ppu)
+    {
+        var bytes = Sample();
+        using (var zip = new System.IO.Compression.ZipArchive(new MemoryStream(bytes, writable: false)))
+        using (var reader = new StreamReader(zip.GetEntry("bundle.json")!.Open()))
+        {
+            var manifest = reader.ReadToEnd();
+            var written = new System.Text.RegularExpressions.Regex("\"pixelsPerUnit\":\\s*50");
+            Assert.Matches(written, manifest);
+            bytes = Rewrite(bytes, written.Replace(manifest, "\"pixelsPerUnit\": " + ppu));
+        }
+        var bundle = Bundle.LoadFromMemory(bytes)!;
+        Assert.Null(bundle.LoadAsset<SpriteAsset>("pill"));
+        Assert.NotNull(bundle.LoadAsset<SpriteAsset>("btn"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'pill'") && e.Message.Contains("pixels per unit"));
+    }
+
+    private static byte[] Rewrite(byte[] bundle, string manifest)
+    {
+        var copy = new MemoryStream();
+        copy.Write(bundle);
+        using (var zip = new System.IO.Compression.ZipArchive(copy, System.IO.Compression.ZipArchiveMode.Update, leaveOpen: true))
+        {
+            zip.GetEntry("bundle.json")!.Delete();
+            using var w = new StreamWriter(zip.CreateEntry("bundle.json").Open());
+            w.Write(manifest);
+        }
+        return copy.ToArray();
     }
 
     [Fact]

@@ -181,4 +181,56 @@ public class BoardViewTests
         Assert.Equal(9.6f, corner.Y, 3);
         Assert.Equal(new Vector2(270, 480), view.WorldToScreen(Vector3.Zero));
     }
+
+    [Theory]
+    [InlineData("BannerTitle", "CollectTarget", "CollectTarget/TitleBg", 0.95f)]
+    [InlineData("BannerText", "CollectTarget", "CollectTarget/Body", -1.55f)]
+    [InlineData("HintTitle", "ItemsThat", "ItemsThat/TitleBg", 0.55f)]
+    [InlineData("HintText", "ItemsThat", "ItemsThat/Bg", -0.2f)]
+    public void Banner_words_stand_over_their_world_panel_while_it_is_shown(string words, string banner, string panel, float lift)
+    {
+        using var rig = Rig(out var view);
+        var ui = (RectTransform)view.Canvas!.Transform.Find("BoardWords/" + words)!;
+        var bannerObj = rig.Game.Transform.Find(banner)!.GameObject;
+        rig.Step(); // the board's start shows the first target's banner
+        bannerObj.SetActive(false);
+        rig.Step();
+        Assert.False(ui.GameObject.ActiveSelf);
+
+        bannerObj.SetActive(true);
+        bannerObj.Transform.Position = new Vector3(1f, -2f, 0);
+        rig.Step();
+        var world = rig.Game.Transform.Find(panel)!;
+        if (world.LossyScale.Y <= 0.5f) world.LocalScale = Vector3.One;
+        rig.Step();
+        Assert.True(ui.GameObject.ActiveSelf);
+        var at = view.WorldToScreen(world.Position + new Vector3(0, lift, 0));
+        Assert.Equal(at.X, ui.AnchoredPosition.X, 2);
+        Assert.Equal(-at.Y, ui.AnchoredPosition.Y, 2);
+
+        bannerObj.SetActive(false);
+        rig.Step();
+        Assert.False(ui.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_banner_names_the_target_and_the_top_bar_icons_are_the_counters_landing_points()
+    {
+        using var rig = Rig(out var view);
+        rig.Game._collectTarget!.GameObject.SetActive(true);
+        rig.Step();
+        var text = BoardTopBar.Plain(view.Canvas!.Transform.Find("BoardWords/BannerText")!.GameObject.GetComponent<Text>()!);
+        Assert.Contains(rig.Player.mTargetNum.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+        Assert.Same(view.Canvas.Transform.Find("TopBar/TicketsPill/Icon"), view.TicketAnchor);
+        Assert.Same(view.Canvas.Transform.Find("TopBar/CashPill/Icon"), view.CashAnchor);
+    }
+
+    [Fact]
+    public void The_main_screen_buttons_lie_over_the_prop_button_and_under_the_words_guide_and_spotlight()
+    {
+        using var rig = new BoardRig(view: () => new BoardView(FakeAtlas) { Dock = Game.Panels.MainButtons.Build });
+        var canvas = rig.Game.Transform.Find("BoardCanvas")!;
+        Assert.Equal(new[] { "TopBar", "BtnProp", "MainButtons", "BoardWords", "FirstRunGuide", "Spotlight" },
+            canvas.Children.Select(c => c.GameObject.Name));
+    }
 }
