@@ -121,12 +121,36 @@ internal sealed class GameWindow
     /// </summary>
     private void DrawOpaque(RenderTexture2D target)
     {
+        if (Blit(target)) return;
         const int one = 1, zero = 0, add = 0x8006;
         Rlgl.SetBlendFactors(one, zero, add);
         Raylib.BeginBlendMode(BlendMode.Custom);
         var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         Raylib.DrawTexturePro(target.Texture, src, _letterbox.Destination, System.Numerics.Vector2.Zero, 0, Color.White);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// A picture shown at its own size, on whole pixels, is copied by the GL straight from the target's
+    /// framebuffer: no texture is sampled, which a software GL does at a fraction of a textured quad's cost.
+    /// </summary>
+    private bool Blit(RenderTexture2D target)
+    {
+        var d = _letterbox.Destination;
+        int w = target.Texture.Width, h = target.Texture.Height;
+        var windowHeight = Raylib.GetRenderHeight();
+        if (d.Width != w || d.Height != h || d.X != MathF.Floor(d.X) || d.Y != MathF.Floor(d.Y) || Raylib.GetRenderWidth() != Raylib.GetScreenWidth() || windowHeight != Raylib.GetScreenHeight())
+            return false;
+        const uint read = 0x8CA8, draw = 0x8CA9, both = 0x8D40;
+        const int colour = 0x4000;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(read, target.Id);
+        Rlgl.BindFramebuffer(draw, 0);
+        // Both framebuffers count rows bottom-up, so the copy needs no flip.
+        int x = (int)d.X, y = windowHeight - (int)d.Y - h;
+        NativeBlit.Framebuffer(0, 0, w, h, x, y, x + w, y + h, colour);
+        Rlgl.BindFramebuffer(both, 0);
+        return true;
     }
 
     private static void SaveScreenshot(RenderTexture2D target, string path)
