@@ -58,6 +58,12 @@ internal sealed class FrameRenderer : IDisposable
     /// </summary>
     public double ShadedScreens { get; private set; }
 
+    /// <summary>
+    /// The rect of the target (pixels, y down) the last <see cref="DrawInto"/> changed: the whole target,
+    /// a part of it, or nothing.
+    /// </summary>
+    public RectF Changed { get; private set; }
+
     /// <summary>Adds screen-space commands after the UI (samples, debug overlays).</summary>
     public void AddOverlay(Action<DrawList> overlay) => _overlays.Add(overlay);
 
@@ -94,6 +100,7 @@ internal sealed class FrameRenderer : IDisposable
         if (same == List.Count && same == _previous.Count && List.Count > 0)
         {
             ShadedScreens = 0;
+            Changed = default;
             return;
         }
         if (_areas.Length < List.Count) _areas = new DrawnArea[List.Count * 2];
@@ -104,6 +111,7 @@ internal sealed class FrameRenderer : IDisposable
         {
             // Only commands that draw nowhere changed: the pixels stay.
             ShadedScreens = 0;
+            Changed = default;
             Remember(target, clear, areas);
             return;
         }
@@ -139,6 +147,7 @@ internal sealed class FrameRenderer : IDisposable
         }
         Raylib.EndTextureMode();
         ShadedScreens = shaded + _renderer.ShadedPixels / (_width * _height);
+        Changed = dirty ?? new RectF(0, 0, _width, _height);
         Remember(target, clear, areas);
     }
 
