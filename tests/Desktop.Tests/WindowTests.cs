@@ -9,13 +9,16 @@ namespace Desktop.Tests;
 /// the window must show the target pixel for pixel. Translucent drawing (captions, glows, the guide's
 /// dim) must not come out darker on screen than in the game's own screenshot.
 /// </summary>
+[Collection(ScreenAlone.Name)]
 public class WindowTests
 {
     [SkippableTheory]
     [InlineData("sample scene", 5, true)]
     [InlineData("loading screen", 30, false)]
     [InlineData("board under the first-run guide", 300, false)]
-    public async Task The_window_shows_exactly_the_render_target(string screen, int frames, bool sample)
+    // Past the guide a gift pop-up turns its rays and pulses its button: frames that change a rect are shown by copying that rect.
+    [InlineData("gift pop-up over the board, shown in changed rects", 700, false, true)]
+    public async Task The_window_shows_exactly_the_render_target(string screen, int frames, bool sample, bool pastGuide = false)
     {
         var launcher = ScreenshotTests.Launcher();
         Skip.If(launcher == null, "no display: run it under a virtual one, xvfb-run -a dotnet test (Debian: apt-get install xvfb), as .ci/run does");
@@ -37,9 +40,14 @@ public class WindowTests
             env["OMBREL_SAMPLE_SCENE"] = "1";
             env["OMBREL_CONTENT_DIR"] = Path.Combine(dir, "content");
         }
+        if (pastGuide) env["OMBREL_INPUT_SCRIPT"] = string.Join("; ", Enumerable.Range(0, 6).Select(i => $"{250 + 50 * i} tap 270 600"));
         var (code, output) = await DesktopProcess.RunAsync(launcher!, env);
         Assert.True(code == 0, $"the desktop run failed ({code}):\n{output}");
         Assert.True(File.Exists(target) && File.Exists(window), $"{screen}: the captures were not saved:\n{output}");
+        // Where the window can show a rect (GLX), the capture must be of such a frame, or it proves nothing about them.
+        var parts = System.Text.RegularExpressions.Regex.Match(output, @"(\d+) in part,");
+        if (pastGuide && parts.Success && parts.Groups[1].Value != "0")
+            Assert.True(output.Contains("the last in part", StringComparison.Ordinal), $"{screen}: the last frame was not shown in part:\n{output}");
 
         var t = ScreenshotTests.Pixels.Load(target);
         var w = ScreenshotTests.Pixels.Load(window);

@@ -16,11 +16,15 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Frames a longer steady start must last before the kept picture is made again to hold it.</summary>
     private const int GrowFrames = 30;
 
+    /// <summary>Above this share of the target a changed area is not worth redrawing on its own.</summary>
+    private const float MaxPartialShare = 0.5f;
+
     private readonly RaylibRenderer _renderer;
     private readonly List<Action<DrawList>> _overlays = new();
     private readonly DrawListHistory _previous = new();
     private readonly int _width;
     private readonly int _height;
+    private DrawnArea[] _areas = new DrawnArea[256];
     private RenderTexture2D _base;
     private bool _hasBase;
     private int _baseCount;
@@ -54,6 +58,12 @@ internal sealed class FrameRenderer : IDisposable
     /// </summary>
     public double ShadedScreens { get; private set; }
 
+    /// <summary>
+    /// The rect of the target (pixels, y down) the last <see cref="DrawInto"/> changed: the whole target,
+    /// a part of it, or nothing.
+    /// </summary>
+    public RectF Changed { get; private set; }
+
     /// <summary>Adds screen-space commands after the UI (samples, debug overlays).</summary>
     public void AddOverlay(Action<DrawList> overlay) => _overlays.Add(overlay);
 
@@ -77,19 +87,36 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// Draws the built list into the target, which keeps its pixels between calls: a list that matches
-    /// the last one drawn there leaves the target alone, and a start that stays the same frame after
-    /// frame is drawn once into a kept picture that each frame copies before drawing the rest. The
-    /// pixels come out as <see cref="Draw"/> makes them.
+    /// the last one drawn there leaves the target alone; when only a small part of the screen changed,
+    /// only that rect is drawn again; a start that stays the same frame after frame is drawn once into a
+    /// kept picture that each frame copies before drawing the rest. The pixels come out as
+    /// <see cref="Draw"/> makes them.
     /// </summary>
     public void DrawInto(RenderTexture2D target)
     {
         var clear = ClearColor();
-        var same = target.Id == _lastTarget && clear.Equals(_lastClear) ? _previous.CommonPrefix(List) : 0;
+        var sameTarget = target.Id == _lastTarget && clear.Equals(_lastClear);
+        var same = sameTarget ? _previous.CommonPrefix(List) : 0;
         if (same == List.Count && same == _previous.Count && List.Count > 0)
         {
             ShadedScreens = 0;
+            Changed = default;
             return;
         }
+        if (_areas.Length < List.Count) _areas = new DrawnArea[List.Count * 2];
+        var areas = _areas.AsSpan(0, List.Count);
+        _renderer.Measure(List, areas);
+        var dirty = sameTarget && _previous.Count > 0 ? Whole(_previous.ChangedArea(List, areas)) : (RectF?)null;
+        if (dirty is { } nothing && (nothing.Width <= 0 || nothing.Height <= 0))
+        {
+            // Only commands that draw nowhere changed: the pixels stay.
+            ShadedScreens = 0;
+            Changed = default;
+            Remember(target, clear, areas);
+            return;
+        }
+        if (dirty is { } large && large.Width * large.Height > MaxPartialShare * _width * _height) dirty = null;
+
         _steady = same > 0 ? _steady + 1 : 0;
         if (_baseCount > same) _baseCount = 0; // the kept picture no longer shows this frame's start
         _longer = _baseCount > 0 && same > _baseCount ? _longer + 1 : 0;
@@ -101,14 +128,44 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         Raylib.BeginTextureMode(target);
-        if (_baseCount > 0) CopyBase();
-        else Clear();
-        _renderer.Execute(List, _baseCount, List.Count);
+        if (dirty is { } rect)
+        {
+            // The rect's pixels go back to the kept picture or the clear colour, then all that meets it is drawn there.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)rect.X, _height - (int)rect.YMax, (int)rect.Width, (int)rect.Height);
+            if (_baseCount > 0) CopyBase();
+            else Clear();
+            _renderer.ExecuteWithin(List, _baseCount, List.Count, rect, areas);
+            shaded += rect.Width * rect.Height / (_width * _height);
+        }
+        else
+        {
+            if (_baseCount > 0) CopyBase();
+            else Clear();
+            _renderer.Execute(List, _baseCount, List.Count);
+            shaded += 1;
+        }
         Raylib.EndTextureMode();
-        ShadedScreens = shaded + 1 + _renderer.ShadedPixels / (_width * _height);
-        _previous.Remember(List);
+        ShadedScreens = shaded + _renderer.ShadedPixels / (_width * _height);
+        Changed = dirty ?? new RectF(0, 0, _width, _height);
+        Remember(target, clear, areas);
+    }
+
+    private void Remember(RenderTexture2D target, Raylib_cs.Color clear, ReadOnlySpan<DrawnArea> areas)
+    {
+        _previous.Remember(List, areas);
         _lastTarget = target.Id;
         _lastClear = clear;
+    }
+
+    /// <summary>A changed area as whole pixels inside the target.</summary>
+    private RectF Whole(RectF area)
+    {
+        var x0 = Math.Clamp(MathF.Floor(area.X), 0, _width);
+        var y0 = Math.Clamp(MathF.Floor(area.Y), 0, _height);
+        var x1 = Math.Clamp(MathF.Ceiling(area.XMax), 0, _width);
+        var y1 = Math.Clamp(MathF.Ceiling(area.YMax), 0, _height);
+        return new RectF(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>Draws the list's first <paramref name="count"/> commands into the kept picture; returns the screens shaded.</summary>
@@ -136,6 +193,7 @@ internal sealed class FrameRenderer : IDisposable
         var src = new Rectangle(0, 0, _width, -_height);
         Raylib.DrawTexturePro(_base.Texture, src, new Rectangle(0, 0, _width, _height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static void Clear() => Raylib.ClearBackground(ClearColor());

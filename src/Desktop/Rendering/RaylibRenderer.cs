@@ -22,8 +22,11 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly RectF _targetBounds;
     private readonly List<RTexture> _loaded = new();
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
+    private readonly RectF[] _measureClips = new RectF[MaxClipDepth];
     private readonly Vector2[] _fan = new Vector2[8];
     private int _clipDepth;
+    private RectF _within;
+    private bool _hasWithin;
     private double _shaded;
     private RTexture _white;
     private bool _hasWhite;
@@ -51,7 +54,22 @@ internal sealed class RaylibRenderer : IDisposable
     public void Execute(DrawList list) => Execute(list, 0, list.Count);
 
     /// <summary>Draws the commands from <paramref name="start"/> up to <paramref name="end"/>; the range starts with no clip open.</summary>
-    public void Execute(DrawList list, int start, int end)
+    public void Execute(DrawList list, int start, int end) => Execute(list, start, end, default);
+
+    /// <summary>
+    /// Draws the range as <see cref="Execute(DrawList, int, int)"/> would, but only inside the whole-pixel
+    /// rect <paramref name="within"/>: every clip is cut to it, and commands whose
+    /// <paramref name="areas"/> (from <see cref="Measure"/>) miss it are skipped.
+    /// </summary>
+    public void ExecuteWithin(DrawList list, int start, int end, RectF within, ReadOnlySpan<DrawnArea> areas)
+    {
+        _within = within;
+        _hasWithin = true;
+        try { Execute(list, start, end, areas); }
+        finally { _hasWithin = false; }
+    }
+
+    private void Execute(DrawList list, int start, int end, ReadOnlySpan<DrawnArea> areas)
     {
         const int one = 1, srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, add = 0x8006;
         Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
@@ -59,9 +77,11 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         _clipDepth = 0;
         _shaded = 0;
+        if (_hasWithin) ApplyClip();
         for (var i = start; i < end; i++)
         {
             ref readonly var cmd = ref list[i];
+            if (_hasWithin && cmd.Kind is not (DrawCommandKind.PushClip or DrawCommandKind.PopClip) && !areas[i].Meets(_within)) continue;
             try
             {
                 switch (cmd.Kind)
@@ -76,7 +96,12 @@ internal sealed class RaylibRenderer : IDisposable
             }
             catch (Exception e) { Log.Exception(e, $"drawing {cmd.Kind} '{cmd.Sprite?.Name}'"); }
         }
-        if (_clipDepth > 0) { _clipDepth = 0; ApplyClip(); }
+        if (_clipDepth > 0 || _hasWithin)
+        {
+            _clipDepth = 0;
+            _hasWithin = false;
+            ApplyClip();
+        }
         ShadedPixels = _shaded;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -211,21 +236,31 @@ internal sealed class RaylibRenderer : IDisposable
         for (var i = 0; i < glyphs.Length; i++)
         {
             ref readonly var run = ref glyphs[i];
-            if (run.Color.A <= 0 || run.FontSize <= 0) continue;
-            var bucket = GlyphCache.Bucket(run.FontSize);
-            var g = _glyphs.Get(run.Character, bucket);
-            if (g.Page < 0) continue;
+            if (!TryPlace(run, out var g, out var quad)) continue;
             var tex = _glyphs.Page(g.Page).Texture();
-            var s = run.FontSize / bucket;
-            var x = run.Position.X + offset.X + g.OffsetX * s;
-            var y = run.Position.Y + offset.Y + g.OffsetY * s;
-            var w = g.Width * s;
-            var h = g.Height * s;
+            var x = quad.X + offset.X;
+            var y = quad.Y + offset.Y;
+            var w = quad.Width;
+            var h = quad.Height;
             var c = color is { } one ? one.WithAlpha(one.A * run.Color.A) : run.Color;
             const float inv = 1f / GlyphAtlasPage.Size;
             Quad(tex.Id, new Vector2(x, y), new Vector2(x + w, y), new Vector2(x + w, y + h), new Vector2(x, y + h),
                 g.X * inv, g.Y * inv, (g.X + g.Width) * inv, (g.Y + g.Height) * inv, ToRaylib(c));
         }
+    }
+
+    /// <summary>A glyph and its quad on screen; false for one that draws nothing (clear, no size, not in any face).</summary>
+    private bool TryPlace(in GlyphRun run, out GlyphCache.Glyph glyph, out RectF quad)
+    {
+        glyph = default;
+        quad = default;
+        if (run.Color.A <= 0 || run.FontSize <= 0) return false;
+        var bucket = GlyphCache.Bucket(run.FontSize);
+        glyph = _glyphs.Get(run.Character, bucket);
+        if (glyph.Page < 0) return false;
+        var s = run.FontSize / bucket;
+        quad = new RectF(run.Position.X + glyph.OffsetX * s, run.Position.Y + glyph.OffsetY * s, glyph.Width * s, glyph.Height * s);
+        return true;
     }
 
     // ---- clips ----
@@ -249,14 +284,112 @@ internal sealed class RaylibRenderer : IDisposable
     private void ApplyClip()
     {
         Rlgl.DrawRenderBatchActive();
-        if (_clipDepth == 0) { Rlgl.DisableScissorTest(); return; }
-        var r = _clips[Math.Min(_clipDepth, MaxClipDepth) - 1];
-        var x0 = (int)MathF.Floor(r.X);
-        var y0 = (int)MathF.Floor(r.Y);
-        var x1 = (int)MathF.Ceiling(r.XMax);
-        var y1 = (int)MathF.Ceiling(r.YMax);
+        if (_clipDepth == 0 && !_hasWithin) { Rlgl.DisableScissorTest(); return; }
+        var r = _clipDepth == 0 ? _within : Scissor(_clips[Math.Min(_clipDepth, MaxClipDepth) - 1]);
+        if (_clipDepth > 0 && _hasWithin) r = RectF.Intersect(r, _within); // whole pixels both: stays whole
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, _targetHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Rlgl.Scissor((int)r.X, _targetHeight - (int)r.YMax, (int)r.Width, (int)r.Height);
+    }
+
+    /// <summary>The whole pixels a clip rect lets through: its edges pushed out to the pixel grid.</summary>
+    private static RectF Scissor(RectF r)
+    {
+        var x0 = MathF.Floor(r.X);
+        var y0 = MathF.Floor(r.Y);
+        return new RectF(x0, y0, MathF.Max(0, MathF.Ceiling(r.XMax) - x0), MathF.Max(0, MathF.Ceiling(r.YMax) - y0));
+    }
+
+    // ---- areas ----
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (one entry per command) with where each command can change pixels,
+    /// following the clips as <see cref="Execute(DrawList)"/> does.
+    /// </summary>
+    public void Measure(DrawList list, Span<DrawnArea> into)
+    {
+        var depth = 0;
+        var scissor = _targetBounds;
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var cmd = ref list[i];
+            switch (cmd.Kind)
+            {
+                case DrawCommandKind.PushClip:
+                    var rect = depth > 0 ? RectF.Intersect(_measureClips[Math.Min(depth, MaxClipDepth) - 1], cmd.Clip) : cmd.Clip;
+                    if (depth < MaxClipDepth) _measureClips[depth] = rect;
+                    depth++;
+                    scissor = RectF.Intersect(Scissor(_measureClips[Math.Min(depth, MaxClipDepth) - 1]), _targetBounds);
+                    into[i] = new DrawnArea(default, scissor);
+                    break;
+                case DrawCommandKind.PopClip:
+                    if (depth > 0) depth--;
+                    scissor = depth == 0 ? _targetBounds : RectF.Intersect(Scissor(_measureClips[Math.Min(depth, MaxClipDepth) - 1]), _targetBounds);
+                    into[i] = new DrawnArea(default, scissor);
+                    break;
+                default:
+                    into[i] = new DrawnArea(RectF.Intersect(Pixels(Bounds(list, cmd)), scissor), scissor);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The box a command's quads lie in, before any clip; the whole target when it cannot tell.</summary>
+    private RectF Bounds(DrawList list, in DrawCommand cmd)
+    {
+        var m = cmd.Transform;
+        switch (cmd.Kind)
+        {
+            case DrawCommandKind.Sprite:
+            case DrawCommandKind.FilledSprite:
+                return Box(P(0, 0, m), P(1, 0, m), P(1, 1, m), P(0, 1, m));
+            case DrawCommandKind.SlicedSprite:
+                var s = cmd.Size;
+                return Box(P(0, 0, m), P(s.X, 0, m), P(s.X, s.Y, m), P(0, s.Y, m));
+            case DrawCommandKind.Text:
+                return TextBounds(list.GlyphsOf(cmd), cmd.Effect);
+            default:
+                return _targetBounds;
+        }
+    }
+
+    private RectF TextBounds(ReadOnlySpan<GlyphRun> glyphs, TextEffect effect)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            if (!TryPlace(glyphs[i], out _, out var quad)) continue;
+            min = Vector2.Min(min, quad.Min);
+            max = Vector2.Max(max, quad.Max);
+        }
+        if (min.X > max.X) return default;
+        if (effect.HasShadow)
+        {
+            min = Vector2.Min(min, min + effect.ShadowOffset);
+            max = Vector2.Max(max, max + effect.ShadowOffset);
+        }
+        if (effect.HasOutline)
+        {
+            min -= new Vector2(effect.OutlineWidth);
+            max += new Vector2(effect.OutlineWidth);
+        }
+        return RectF.FromMinMax(min, max);
+    }
+
+    private static RectF Box(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        RectF.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+
+    /// <summary>
+    /// Whole pixels around a box, a pixel wider on each side than its edges reach so the rasteriser's
+    /// rounding stays inside; a box that is not a finite rect claims the whole target.
+    /// </summary>
+    private RectF Pixels(RectF box)
+    {
+        if (box.Width <= 0 || box.Height <= 0) return default;
+        if (!float.IsFinite(box.X) || !float.IsFinite(box.Y) || !float.IsFinite(box.XMax) || !float.IsFinite(box.YMax)) return _targetBounds;
+        var x0 = MathF.Floor(box.X) - 1;
+        var y0 = MathF.Floor(box.Y) - 1;
+        return new RectF(x0, y0, MathF.Ceiling(box.XMax) + 1 - x0, MathF.Ceiling(box.YMax) + 1 - y0);
     }
 
     // ---- textures and primitives ----
@@ -358,6 +491,7 @@ internal sealed class RaylibRenderer : IDisposable
         var box = RectF.FromMinMax(min, max);
         var bounds = _targetBounds;
         if (_clipDepth > 0) bounds = RectF.Intersect(bounds, _clips[Math.Min(_clipDepth, MaxClipDepth) - 1]);
+        if (_hasWithin) bounds = RectF.Intersect(bounds, _within);
         var kept = RectF.Intersect(box, bounds);
         var boxArea = box.Width * box.Height;
         _shaded += boxArea > 0 ? area * (kept.Width * kept.Height / boxArea) : 0;

@@ -2,6 +2,7 @@ using Desktop.Rendering;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
+using RectF = Engine.Rendering.RectF;
 using Raylib_cs;
 
 namespace Desktop.Window;
@@ -17,6 +18,9 @@ internal sealed class GameWindow
     private readonly Letterbox _letterbox = new();
     private readonly FrameRenderer _frame;
     private readonly PresentGate _present = new();
+    private readonly int[] _shown = new int[3];
+    private Presentation _last;
+    private SubBufferCopy? _subBuffer;
     private bool _open;
 
     public GameWindow(Kernel kernel, WindowSettings settings, FrameRenderer frame, Action<float>? afterTick = null)
@@ -43,6 +47,7 @@ internal sealed class GameWindow
         // Frames are paced by FramePacer, which sleeps; the native limiter would spin.
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
+        _subBuffer = SubBufferCopy.ForCurrentWindow();
         _open = true;
     }
 
@@ -83,7 +88,19 @@ internal sealed class GameWindow
                 var last = _settings.ExitAfterFrames > 0 && frames >= _settings.ExitAfterFrames;
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
-                if (_present.Show(_frame.ShadedScreens > 0, width, height, last))
+                var changed = _frame.Changed;
+                var part = _subBuffer != null && changed.Width * changed.Height < target.Texture.Width * target.Texture.Height && AtOwnSize(target, out _, out _);
+                var show = _present.Choose(_frame.ShadedScreens > 0, part, width, height, last);
+                _shown[(int)show]++;
+                _last = show;
+                if (show == Presentation.Part)
+                {
+                    // Only the changed rect goes into the back buffer and from there into the window; no swap.
+                    var (x, y) = Blit(target, changed);
+                    _subBuffer!.Show(x, y, (int)changed.Width, (int)changed.Height);
+                    Raylib.PollInputEvents();
+                }
+                else if (show == Presentation.Whole)
                 {
                     Raylib.BeginDrawing();
                     // The bars are cleared only where the picture leaves some window uncovered.
@@ -100,6 +117,7 @@ internal sealed class GameWindow
 
                 if (last)
                 {
+                    if (_settings.WindowShotPath != null && show == Presentation.Part) SaveShown(_settings.WindowShotPath, width, height);
                     if (_settings.ScreenshotPath != null) SaveScreenshot(target, _settings.ScreenshotPath);
                     break;
                 }
@@ -108,6 +126,7 @@ internal sealed class GameWindow
         }
         finally
         {
+            Log.Info($"window: {frames} frames, {_shown[(int)Presentation.Whole]} shown whole, {_shown[(int)Presentation.Part]} in part, {_shown[(int)Presentation.None]} not shown; the last {_last switch { Presentation.Part => "in part", Presentation.Whole => "whole", _ => "not shown" }}");
             _kernel.Quit();
             _frame.Dispose();
             Raylib.UnloadRenderTexture(target);
@@ -121,12 +140,55 @@ internal sealed class GameWindow
     /// </summary>
     private void DrawOpaque(RenderTexture2D target)
     {
+        if (Blit(target)) return;
         const int one = 1, zero = 0, add = 0x8006;
         Rlgl.SetBlendFactors(one, zero, add);
         Raylib.BeginBlendMode(BlendMode.Custom);
         var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         Raylib.DrawTexturePro(target.Texture, src, _letterbox.Destination, System.Numerics.Vector2.Zero, 0, Color.White);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// A picture shown at its own size, on whole pixels, is copied by the GL straight from the target's
+    /// framebuffer: no texture is sampled, which a software GL does at a fraction of a textured quad's cost.
+    /// </summary>
+    private bool Blit(RenderTexture2D target)
+    {
+        if (!AtOwnSize(target, out _, out _)) return false;
+        Blit(target, new RectF(0, 0, target.Texture.Width, target.Texture.Height));
+        return true;
+    }
+
+    /// <summary>
+    /// Copies a rect of the target (pixels, y down) to the same place of the picture in the back buffer;
+    /// returns its corner there in GL window pixels (rows from the bottom). Only for a picture at its own size.
+    /// </summary>
+    private (int X, int Y) Blit(RenderTexture2D target, RectF rect)
+    {
+        AtOwnSize(target, out var left, out var bottom);
+        const uint read = 0x8CA8, draw = 0x8CA9, both = 0x8D40;
+        const int colour = 0x4000;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(read, target.Id);
+        Rlgl.BindFramebuffer(draw, 0);
+        // Both framebuffers count rows bottom-up, so the copy needs no flip.
+        int x0 = (int)rect.X, x1 = (int)rect.XMax;
+        int y0 = target.Texture.Height - (int)rect.YMax, y1 = target.Texture.Height - (int)rect.Y;
+        NativeBlit.Framebuffer(x0, y0, x1, y1, left + x0, bottom + y0, left + x1, bottom + y1, colour);
+        Rlgl.BindFramebuffer(both, 0);
+        return (left + x0, bottom + y0);
+    }
+
+    /// <summary>Whether the picture lands on the window pixel for pixel; where its bottom-left corner is then.</summary>
+    private bool AtOwnSize(RenderTexture2D target, out int left, out int bottom)
+    {
+        var d = _letterbox.Destination;
+        var windowHeight = Raylib.GetRenderHeight();
+        left = (int)d.X;
+        bottom = windowHeight - (int)d.Y - target.Texture.Height;
+        return d.Width == target.Texture.Width && d.Height == target.Texture.Height && d.X == MathF.Floor(d.X) && d.Y == MathF.Floor(d.Y)
+            && Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && windowHeight == Raylib.GetScreenHeight();
     }
 
     private static void SaveScreenshot(RenderTexture2D target, string path)
@@ -141,6 +203,13 @@ internal sealed class GameWindow
     {
         Rlgl.DrawRenderBatchActive();
         Export(Raylib.LoadImageFromScreen(), path, "window capture");
+    }
+
+    /// <summary>What the window shows after the frame was shown, as the X server holds it.</summary>
+    private static void SaveShown(string path, int width, int height)
+    {
+        if (ShownPixels.TryRead(Raylib.GetWindowPosition(), width, height, out var image)) Export(image, path, "window capture");
+        else Log.Warning("the window's pixels could not be read back; no window capture saved");
     }
 
     private static void Export(Image image, string path, string what)

@@ -4,6 +4,7 @@ using Desktop.Window;
 using Engine.Rendering;
 using Raylib_cs;
 using EColor = Engine.Rendering.Color;
+using ETexture = Engine.Rendering.Texture2D;
 
 namespace Desktop.Tests.Rendering;
 
@@ -15,7 +16,82 @@ namespace Desktop.Tests.Rendering;
 public class CachedDrawingTests
 {
     [SkippableFact]
-    public unsafe void Each_frame_drawn_with_reuse_matches_a_full_redraw()
+    public void Each_frame_drawn_with_reuse_matches_a_full_redraw()
+    {
+        // Steady start for a few frames, the ball moving; then nothing moves; then the backdrop changes.
+        float[] ballX = [100, 140, 180, 220, 220, 220, 260];
+        EColor[] panel = [Tint(0.2f), Tint(0.2f), Tint(0.2f), Tint(0.2f), Tint(0.2f), Tint(0.2f), Tint(0.7f)];
+        AssertEachFrameMatchesFullRedraw(ballX.Length, (list, glyphs, _, f) => Fill(list, glyphs, panel[f], ballX[f]));
+    }
+
+    /// <summary>
+    /// A board as the game draws it, scripted frame by frame: a button that pulses (only its rect is drawn
+    /// again), a score that changes length, a ball on the move, a panel that grows open over the board
+    /// with a scrolled list and a clip that shrinks, a full-screen dim that comes and goes, and frames where
+    /// nothing changes.
+    /// </summary>
+    [SkippableFact]
+    public void A_scripted_board_drawn_in_changed_rects_matches_a_full_redraw()
+    {
+        const int frames = 24;
+        var shaded = AssertEachFrameMatchesFullRedraw(frames, Board);
+        // Most frames change a small part of the screen: those must not have redrawn all of it.
+        Assert.Contains(shaded, s => s > 0 && s < 0.3);
+        Assert.Contains(shaded, s => s == 0);
+    }
+
+    private static void Board(DrawList list, GlyphCache glyphs, Art art, int f)
+    {
+        list.Clear();
+        list.AddSprite(art.Sky, Matrix3x2.CreateScale(540, 960), EColor.White);
+        for (var i = 0; i < 6; i++)
+            list.AddSprite(art.Sky, Matrix3x2.CreateScale(70) * Matrix3x2.CreateTranslation(30 + 80 * i, 700), new EColor(1, 1, 1, 0.6f));
+        var score = f < 3 ? 96 : f < 5 ? 99 : Math.Min(100 + f, 110);
+        Text(list, glyphs, $"得分 {score}", new Vector2(20, 40), 28, new TextEffect(EColor.Black, 2, default, default));
+
+        // The ball rolls for a while, at fractional positions, turning.
+        var roll = Math.Clamp(f - 4, 0, 7);
+        list.AddSprite(art.Ball, Matrix3x2.CreateTranslation(-0.5f, -0.5f) * Matrix3x2.CreateRotation(0.4f * roll) * Matrix3x2.CreateScale(64)
+            * Matrix3x2.CreateTranslation(120 + 31.3f * roll, 420.6f), EColor.White);
+
+        // The pulsing button, caption and all, scaled about its centre; it holds still from frame 20.
+        var pulse = 1 + 0.06f * MathF.Sin(Math.Min(f, 20) * 0.9f);
+        var button = Matrix3x2.CreateTranslation(-80, -30) * Matrix3x2.CreateScale(pulse) * Matrix3x2.CreateTranslation(400, 880);
+        list.AddSliced(art.Button, button, new Vector2(160, 60), EColor.White, 0.5f);
+        Text(list, glyphs, "领取", Vector2.Transform(new Vector2(50, 12), button), 32 * pulse, new TextEffect(new EColor(0.5f, 0.3f, 0.1f), 2, new EColor(0, 0, 0, 0.5f), new Vector2(2, 3)));
+
+        // A panel grows open from frame 12 and its list scrolls; a dim covers all on frame 17 only.
+        if (f >= 12)
+        {
+            var open = MathF.Min(1, 0.4f + 0.3f * (f - 12));
+            var at = Matrix3x2.CreateTranslation(-150, -110) * Matrix3x2.CreateScale(open) * Matrix3x2.CreateTranslation(270, 300);
+            list.AddSliced(art.Button, at, new Vector2(300, 220), new EColor(1, 0.95f, 0.85f), 1);
+            var scroll = f < 15 ? 0 : Math.Min(f - 14, 4) * 13.5f;
+            // On frame 22 only the clip changes: it cuts the last rows away.
+            list.PushClip(new RectF(140.5f, 230, 260, f >= 22 ? 70.5f : 120.25f));
+            for (var row = 0; row < 5; row++)
+                Text(list, glyphs, $"第{row + 1}天 ¥0.{row}", Vector2.Transform(new Vector2(20, 40 + 34 * row - scroll), at), 24 * open, default);
+            list.PopClip();
+        }
+        if (f == 17) list.AddSprite(null, Matrix3x2.CreateScale(540, 960), new EColor(0, 0, 0, 0.6f));
+
+        // An overlay that never changes stays last, so what the panel adds lands between unchanged commands.
+        Text(list, glyphs, "v1", new Vector2(500, 930), 16, default);
+    }
+
+    private static void Text(DrawList list, GlyphCache glyphs, string text, Vector2 at, float size, TextEffect effect)
+    {
+        var runs = new List<GlyphRun>();
+        foreach (var c in text)
+        {
+            runs.Add(new GlyphRun(c, at, size, EColor.White));
+            at.X += glyphs.Advance(c, size);
+        }
+        list.AddText(runs.ToArray(), EColor.White, effect);
+    }
+
+    /// <summary>Fills both renderers' lists frame by frame; returns the screens each reusing frame shaded.</summary>
+    private static List<double> AssertEachFrameMatchesFullRedraw(int frames, Action<DrawList, GlyphCache, Art, int> fill)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: run the tests under xvfb-run");
         const int w = WindowSettings.LogicalWidth, h = WindowSettings.LogicalHeight;
@@ -29,16 +105,16 @@ public class CachedDrawingTests
         var full = new FrameRenderer(glyphs, w, h);
         var a = Raylib.LoadRenderTexture(w, h);
         var b = Raylib.LoadRenderTexture(w, h);
+        var shaded = new List<double>();
         try
         {
-            // Steady start for a few frames, the ball moving; then nothing moves; then the backdrop changes.
-            float[] ballX = [100, 140, 180, 220, 220, 220, 260];
-            EColor[] panel = [Tint(0.2f), Tint(0.2f), Tint(0.2f), Tint(0.2f), Tint(0.2f), Tint(0.2f), Tint(0.7f)];
-            for (var f = 0; f < ballX.Length; f++)
+            var art = Art.Make();
+            for (var f = 0; f < frames; f++)
             {
-                Fill(cached.List, glyphs, panel[f], ballX[f]);
-                Fill(full.List, glyphs, panel[f], ballX[f]);
+                fill(cached.List, glyphs, art, f);
+                fill(full.List, glyphs, art, f);
                 cached.DrawInto(a);
+                shaded.Add(cached.ShadedScreens);
                 Raylib.BeginTextureMode(b);
                 full.Draw();
                 Raylib.EndTextureMode();
@@ -58,6 +134,37 @@ public class CachedDrawingTests
             cached.Dispose();
             full.Dispose();
             Raylib.CloseWindow();
+        }
+        return shaded;
+    }
+
+    /// <summary>Textures made on the spot: filtered sampling, borders and translucent texels, as the game's art has.</summary>
+    private sealed record Art(Sprite Sky, Sprite Ball, Sprite Button)
+    {
+        public static Art Make()
+        {
+            var sky = Png(Raylib.GenImageGradientLinear(64, 64, 30, new Raylib_cs.Color(120, 190, 255, 255), new Raylib_cs.Color(255, 230, 180, 255)));
+            var ball = Png(Raylib.GenImageGradientRadial(64, 64, 0.3f, new Raylib_cs.Color(255, 80, 60, 255), new Raylib_cs.Color(120, 0, 0, 0)));
+            var button = Png(Raylib.GenImageChecked(48, 48, 6, 6, new Raylib_cs.Color(250, 160, 40, 255), new Raylib_cs.Color(200, 90, 20, 200)));
+            return new Art(
+                new Sprite("sky", new ETexture("sky", 64, 64, sky), new RectF(0, 0, 64, 64)),
+                new Sprite("ball", new ETexture("ball", 64, 64, ball), new RectF(0, 0, 64, 64)),
+                new Sprite("button", new ETexture("button", 48, 48, button), new RectF(0, 0, 48, 48)) { Border = new Vector4(16) });
+        }
+
+        private static byte[] Png(Image image)
+        {
+            var path = Path.Combine(Path.GetTempPath(), $"ombrel-art-{Guid.NewGuid():N}.png");
+            try
+            {
+                Raylib.ExportImage(image, path);
+                return File.ReadAllBytes(path);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+                File.Delete(path);
+            }
         }
     }
 

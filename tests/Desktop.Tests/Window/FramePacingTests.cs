@@ -53,6 +53,54 @@ public class FramePacingTests
         Assert.True(shown == got, $"{what}: {got}");
     }
 
+    /// <summary>
+    /// Frames as "p" (a rect changed), "c" (all changed), "s" (resized), "m" (must show, nothing new),
+    /// "M" (must show, a rect changed) or "-"; shown as "P" (in part), "W" (whole) or "-".
+    /// </summary>
+    [Theory]
+    [InlineData("a changed rect is shown in part", "-pp-", "-PP-")]
+    [InlineData("a picture changed all over is whole", "-pcp", "-PWP")]
+    [InlineData("a resize is whole", "-psp", "-PWP")]
+    [InlineData("a frame that must reach the window goes in part when a rect will do", "-pMm", "-PPW")]
+    public void A_frame_that_changed_a_rect_is_shown_in_part(string what, string frames, string shown)
+    {
+        var gate = Settled();
+        var width = 540;
+        var got = "";
+        foreach (var f in frames)
+        {
+            if (f == 's') width += 10;
+            var how = gate.Choose(f is 'p' or 'c' or 'M' or 's', f is 'p' or 'M' or 's', width, 960, f is 'm' or 'M');
+            got += how switch { Presentation.Part => 'P', Presentation.Whole => 'W', _ => '-' };
+        }
+        Assert.True(shown == got, $"{what}: {got}");
+    }
+
+    [Fact]
+    public void Frames_shown_in_part_still_get_a_whole_one_now_and_then()
+    {
+        var gate = Settled();
+        var whole = Enumerable.Range(1, 3 * PresentGate.RefreshFrames).Where(i => gate.Choose(true, true, 540, 960, false) == Presentation.Whole).ToList();
+        Assert.Equal(new[] { PresentGate.RefreshFrames, 2 * PresentGate.RefreshFrames, 3 * PresentGate.RefreshFrames }, whole);
+    }
+
+    [Fact]
+    public void A_window_just_opened_is_shown_whole_until_it_has_come_up()
+    {
+        var gate = new PresentGate();
+        var shown = Enumerable.Range(0, PresentGate.RefreshFrames + 1).Select(_ => gate.Choose(true, true, 540, 960, false)).ToList();
+        Assert.All(shown.Take(PresentGate.RefreshFrames), s => Assert.Equal(Presentation.Whole, s));
+        Assert.Equal(Presentation.Part, shown[^1]);
+    }
+
+    /// <summary>A gate past its window's first frames, just after a whole frame.</summary>
+    private static PresentGate Settled()
+    {
+        var gate = new PresentGate();
+        for (var i = 0; i < PresentGate.RefreshFrames; i++) gate.Choose(true, false, 540, 960, false);
+        return gate;
+    }
+
     [Fact]
     public void An_unchanged_window_is_still_shown_now_and_then()
     {
