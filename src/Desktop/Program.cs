@@ -22,6 +22,7 @@ internal static class Program
 
     private static int Main()
     {
+        NativeHeap.KeepLargeBlocksApart();
         UserOnlyFiles.Apply();
         try { DataFolder.Prepare(DataPaths.UserDataRoot); }
         catch (IOException e) { return CannotStart(e.Message); }

@@ -84,10 +84,11 @@ public sealed class LocalGameServer : IAsyncDisposable
     {
         if (string.IsNullOrEmpty(options.SigningSecret)) throw new ArgumentException("the server needs the signing secret", nameof(options));
         if (string.IsNullOrEmpty(options.DatabasePath)) throw new ArgumentException("the server needs a database path", nameof(options));
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-        builder.Logging.ClearProviders();
+        // The empty builder: no configuration files or watchers, no logging providers, no routing; the one
+        // handler below answers every path, so the process loads and compiles no more of the framework.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         // Loopback only: the stand-in holds a player's economy and must not be reachable from the network.
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
         var app = builder.Build();
         LocalGameServer server;
         try { server = new LocalGameServer(app, options); }

@@ -26,6 +26,8 @@ public static class DesktopServices
             DatabasePath = Path.Combine(DataPaths.UserDataRoot, "local-server.db"),
             AvatarFolder = Path.Combine(DataPaths.PackagedRoot, "Server", "Avatars"),
             Log = ServerLog.Instance,
+            // Nothing in the game reads the journal; a few hundred recent requests are left for a debugger.
+            JournalCapacity = 256,
         };
         // OMBREL_SERVE_PATCH=1: the stand-in offers the packaged sample patch, so the patch road can be walked.
         var patch = Path.Combine(DataPaths.PackagedRoot, "Patch", "update.zip");

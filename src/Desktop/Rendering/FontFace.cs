@@ -17,11 +17,29 @@ internal sealed unsafe class FontFace : IDisposable
     public FontFace(string path)
     {
         Path = path;
-        var bytes = File.ReadAllBytes(path);
-        _metrics = VerticalMetrics.Read(bytes) ?? throw new InvalidDataException("not a TrueType/OpenType font");
-        _size = bytes.Length;
-        _data = Marshal.AllocHGlobal(_size);
-        Marshal.Copy(bytes, 0, _data, _size);
+        // Read straight into native memory: a managed copy of a CJK face (megabytes) would only wait for a full collection.
+        using var file = File.OpenHandle(path);
+        var length = RandomAccess.GetLength(file);
+        if (length > int.MaxValue) throw new InvalidDataException("not a TrueType/OpenType font");
+        _size = (int)length;
+        _data = Marshal.AllocHGlobal(Math.Max(1, _size));
+        try
+        {
+            var data = new Span<byte>((void*)_data, _size);
+            for (var read = 0; read < _size;)
+            {
+                var n = RandomAccess.Read(file, data[read..], read);
+                if (n == 0) throw new InvalidDataException("the font file ended while it was read");
+                read += n;
+            }
+            _metrics = VerticalMetrics.Read(data) ?? throw new InvalidDataException("not a TrueType/OpenType font");
+        }
+        catch
+        {
+            Marshal.FreeHGlobal(_data);
+            _data = IntPtr.Zero;
+            throw;
+        }
     }
 
     public string Path { get; }
