@@ -173,7 +173,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         if (!_hasBase)
         {
-            _base = Raylib.LoadRenderTexture(_width, _height);
+            _base = ColourTarget.Load(_width, _height);
             _hasBase = true;
         }
         Raylib.BeginTextureMode(_base);

@@ -63,7 +63,7 @@ internal sealed class GameWindow
     public void Run(string title)
     {
         Open(title);
-        var target = Raylib.LoadRenderTexture(WindowSettings.LogicalWidth, WindowSettings.LogicalHeight);
+        var target = ColourTarget.Load(WindowSettings.LogicalWidth, WindowSettings.LogicalHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         using var mouse = new RaylibInput(_letterbox);
         _kernel.Input.Source = ScriptedInput.Wrap(mouse);
