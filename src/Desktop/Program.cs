@@ -102,7 +102,9 @@ internal static class Program
         Util.UrlOpener = Util.OpenWithSystem;
         StandInHost host;
         LocalServer.LocalGameServer? server;
-        // The window comes up while the stand-in server starts; no frame runs before the server is ready.
+        // The window comes up while the stand-in server starts and the hot-fix environment is made;
+        // no frame runs before the server is ready.
+        Game.Content.Lua.LuaHost.PrepareAhead();
         var window = new GameWindow(kernel, WindowSettings.FromEnvironment(), frame);
         try { window.Open(Game.GameInfo.Title); }
         catch (WindowUnavailableException)
