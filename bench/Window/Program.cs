@@ -141,8 +141,8 @@ internal static class GameRun
         var log = File.ReadAllText(Path.Combine(folder, "game.log"));
         var figures = new Dictionary<string, double>();
         Read(log, @"board ready for a .*? (\d+) ms after process start", prefix + "board ready, ms", figures);
-        Read(log, @"fixed periods (\d+) ms as set", prefix + "start-up fixed periods, ms", figures);
-        Read(log, @"work outside them (-?\d+) ms", prefix + "start-up work outside the periods, ms", figures);
+        Read(log, @"fixed periods (\d+) ms as set", prefix + "start-up periods as set, ms", figures);
+        Read(log, @"work outside them (-?\d+) ms", prefix + "start-up work outside them, ms", figures);
         Read(log, @"idle CPU (\d+) %", prefix + "idle CPU, % of a core", figures);
         Read(log, @"shades (\d+\.\d+) screens", prefix + "screens shaded per drawn frame", figures);
         Read(log, @"(\d+) of \d+ frames left the picture", prefix + "frames not redrawn of 240", figures);
