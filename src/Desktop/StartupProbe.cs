@@ -51,6 +51,7 @@ internal sealed class StartupProbe : Component, IUpdatable
             var ready = SinceStart();
             Log.Info($"startup probe: board ready for a {(guide ? "first-run guide tap" : "drop")} {ready:F0} ms after process start");
             Log.Info(FormattableString.Invariant($"startup probe: fixed periods {_periods.SetMs:F0} ms as set, {_periods.RunMs:F0} ms as run ({_periods.Describe()}); work outside them {ready - _periods.SetMs:F0} ms"));
+            Log.Info(FormattableString.Invariant($"startup probe: the JIT compiled {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods in {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F0} ms on the main thread, {System.Runtime.JitInfo.GetCompiledMethodCount()} in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms in all"));
             _framesAfter = 0;
             return;
         }
