@@ -141,6 +141,8 @@ internal static class GameRun
         var log = File.ReadAllText(Path.Combine(folder, "game.log"));
         var figures = new Dictionary<string, double>();
         Read(log, @"board ready for a .*? (\d+) ms after process start", prefix + "board ready, ms", figures);
+        Read(log, @"fixed periods (\d+) ms as set", prefix + "start-up periods as set, ms", figures);
+        Read(log, @"work outside them (-?\d+) ms", prefix + "start-up work outside them, ms", figures);
         Read(log, @"idle CPU (\d+) %", prefix + "idle CPU, % of a core", figures);
         Read(log, @"shades (\d+\.\d+) screens", prefix + "screens shaded per drawn frame", figures);
         Read(log, @"(\d+) of \d+ frames left the picture", prefix + "frames not redrawn of 240", figures);
@@ -217,7 +219,7 @@ internal static class Report
             if (reference is { } refv && last is { } lv && refv > 0) line += "  " + (lv / refv).ToString("0.00", CultureInfo.InvariantCulture);
             Console.WriteLine(line);
         }
-        Console.WriteLine("the board-ready time holds fixed periods: cold 3.0 s (the 0.5 s poll, two 1 s timers, the 0.5 s hand-over), warm 2.0 s (one timer); the rest is work");
+        Console.WriteLine("the board-ready time holds fixed periods: cold 3.0 s (the 0.5 s poll, two 1 s timers, the 0.5 s hand-over), warm 2.0 s (one timer); the rest is work (the probe counts the periods it saw)");
     }
 }
 

@@ -17,6 +17,9 @@ internal static class Program
     /// <summary>OMBREL_SAMPLE_SCENE=1 shows the renderer's sample scene alone, without the game's services.</summary>
     private const string SampleVariable = "OMBREL_SAMPLE_SCENE";
 
+    /// <summary>The start-up's JIT profile in the user data folder (what the runtime compiled, replayed early next time).</summary>
+    internal const string JitProfileFile = "startup.jitprofile";
+
     /// <summary>The exit code when no window can open.</summary>
     internal const int NoWindowExitCode = 2;
 
@@ -26,6 +29,9 @@ internal static class Program
         UserOnlyFiles.Apply();
         try { DataFolder.Prepare(DataPaths.UserDataRoot); }
         catch (IOException e) { return CannotStart(e.Message); }
+        // The JIT's work of the last start is replayed on a background thread from its profile in the data folder.
+        System.Runtime.ProfileOptimization.SetProfileRoot(DataPaths.UserDataRoot);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
         using var logFile = new FileSink(DataPaths.LogFile);
         Log.AddSink(logFile);
 
@@ -103,7 +109,9 @@ internal static class Program
         Util.UrlOpener = Util.OpenWithSystem;
         StandInHost host;
         LocalServer.LocalGameServer? server;
-        // The window comes up while the stand-in server starts; no frame runs before the server is ready.
+        // The window comes up while the stand-in server starts and the hot-fix environment is made;
+        // no frame runs before the server is ready.
+        Game.Content.Lua.LuaHost.PrepareAhead();
         var window = new GameWindow(kernel, WindowSettings.FromEnvironment(), frame);
         try { window.Open(Game.GameInfo.Title); }
         catch (WindowUnavailableException)

@@ -25,6 +25,8 @@ internal sealed class StartupProbe : Component, IUpdatable
     public FrameRenderer? Frame { get; set; }
 
     private readonly List<double> _shaded = new(MeasuredFrames);
+    private readonly StartupPeriods _periods = new();
+    private DateTime _processStart;
     private int _framesAfter = -1;
     private int _unchanged;
     private bool _boardSeen;
@@ -35,6 +37,7 @@ internal sealed class StartupProbe : Component, IUpdatable
     {
         if (_framesAfter < 0)
         {
+            SamplePeriods();
             var game = Game.Gameplay.Game.Instance;
             if (game == null || !game.GameObject.ActiveInHierarchy) return;
             if (!_boardSeen)
@@ -45,7 +48,10 @@ internal sealed class StartupProbe : Component, IUpdatable
             // The first start shows the first-run guide instead of a waiting ball; that counts as ready too.
             var guide = game._guideView != null && game._guideView.GameObject.ActiveInHierarchy;
             if (!guide && (game.fruit == null || !game.fruit.GameObject.ActiveInHierarchy)) return;
-            Log.Info($"startup probe: board ready for a {(guide ? "first-run guide tap" : "drop")} {SinceStart():F0} ms after process start");
+            var ready = SinceStart();
+            Log.Info($"startup probe: board ready for a {(guide ? "first-run guide tap" : "drop")} {ready:F0} ms after process start");
+            Log.Info(FormattableString.Invariant($"startup probe: fixed periods {_periods.SetMs:F0} ms as set, {_periods.RunMs:F0} ms as run ({_periods.Describe()}); work outside them {ready - _periods.SetMs:F0} ms"));
+            Log.Info(FormattableString.Invariant($"startup probe: the JIT compiled {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods in {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F0} ms on the main thread, {System.Runtime.JitInfo.GetCompiledMethodCount()} in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms in all"));
             _framesAfter = 0;
             return;
         }
@@ -78,9 +84,25 @@ internal sealed class StartupProbe : Component, IUpdatable
         GameObject.Kernel.Quit();
     }
 
-    private static double SinceStart()
+    // The login chain's waits, read from the game's own handles once a frame until the board is ready.
+    private void SamplePeriods()
     {
-        using var p = Process.GetCurrentProcess();
-        return (DateTime.Now - p.StartTime).TotalMilliseconds;
+        var now = SinceStart();
+        var app = Game.Foundation.GameApplication.Instance;
+        var chain = Game.Services.ForData.Instance;
+        _periods.Sample("poll", StartupPeriods.PollMs, app != null && app.tDataInit != null, now);
+        _periods.Sample("user-init timer", StartupPeriods.TimerMs, chain?.tUserInit?.IsRunning == true, now);
+        _periods.Sample("configuration timer", StartupPeriods.TimerMs, chain?.tPostLoadConfigure?.IsRunning == true, now);
+        _periods.Sample("hand-over", StartupPeriods.HandOverMs, chain?.tGetUserInfo?.IsRunning == true, now);
+    }
+
+    private double SinceStart()
+    {
+        if (_processStart == default)
+        {
+            using var p = Process.GetCurrentProcess();
+            _processStart = p.StartTime;
+        }
+        return (DateTime.Now - _processStart).TotalMilliseconds;
     }
 }

@@ -39,6 +39,8 @@ public static class DesktopServices
         var server = await LocalGameServer.StartAsync(options).ConfigureAwait(false);
         HttpTool.ServerAddressOverride = server.Address;
         host.AvatarBase = server.Address;
+        // Not awaited: the game's first request comes well after the window is up.
+        _ = PipelineWarmUp.RunAsync(server.Address);
         Log.Info("no server address configured: using the local stand-in server");
         return (host, server);
     }

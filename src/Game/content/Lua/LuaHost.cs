@@ -25,6 +25,9 @@ public sealed class LuaHost : MonoSingleton<LuaHost>, IUpdatable, IDisposable
     public bool HasGameStart;
     private readonly List<LuaEnv> _environments = new();
 
+    // The next run's environment, made on the thread pool (see PrepareAhead); taken once.
+    private static Task<LuaEnv>? _ahead;
+
     public string FixFilePath => Util.GetLuaFilePath(fixFile);
 
     public bool IsLuaExit(string path) => File.Exists(path);
@@ -38,10 +41,8 @@ public sealed class LuaHost : MonoSingleton<LuaHost>, IUpdatable, IDisposable
         var bytes = Util.ReadAllBytes(path);
         if (bytes == null) return;
 
-        luaenv = new LuaEnv();
+        luaenv = TakeEnvironment();
         _environments.Add(luaenv);
-        LuaHotfix.Expose(luaenv);
-        luaenv.SetTypeTable("CS", ExampleGenConfig.Reachable());
         scriptEnv = luaenv.NewScriptTable();
         scriptEnv["self"] = this;
         luaenv.AddLoader(SignedLoader.Wrap(PUBLIC_KEY, OnlyModule("myHotfix", path, bytes)));
@@ -54,6 +55,29 @@ public sealed class LuaHost : MonoSingleton<LuaHost>, IUpdatable, IDisposable
             Log.Error(e.Message);
         }
     }
+
+    /// <summary>
+    /// Makes the next <see cref="Fixing"/>'s environment (the state, the hook installer and the table CS)
+    /// on the thread pool, so the start-up's main thread does not wait for it while the window opens.
+    /// Nothing there runs a script or fills a slot: the script still runs in <see cref="Fixing"/>, where
+    /// the start-up puts it. A failure there surfaces in <see cref="Fixing"/>, as it would have on the spot.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        var made = new Task<LuaEnv>(NewEnvironment);
+        if (Interlocked.CompareExchange(ref _ahead, made, null) == null) made.Start(TaskScheduler.Default);
+    }
+
+    private static LuaEnv NewEnvironment()
+    {
+        var env = new LuaEnv();
+        LuaHotfix.Expose(env);
+        env.SetTypeTable("CS", ExampleGenConfig.Reachable());
+        return env;
+    }
+
+    private static LuaEnv TakeEnvironment()
+        => Interlocked.Exchange(ref _ahead, null) is { } ahead ? ahead.GetAwaiter().GetResult() : NewEnvironment();
 
     public void StartGame()
     {

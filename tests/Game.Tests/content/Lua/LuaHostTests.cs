@@ -60,6 +60,20 @@ public sealed class LuaHostTests : IDisposable
     }
 
     [Fact]
+    public void An_environment_made_ahead_serves_the_next_run_whole_and_only_once()
+    {
+        LuaHost.PrepareAhead();
+        var host = Fix("hotfix('HotfixTarget', 'Add', function(self, a, b) return a * b end) hasCS = CS.Game ~= nil");
+        Assert.Equal(6, new HotfixTarget().Add(2, 3));
+        Assert.Equal(true, host.scriptEnv!["hasCS"]);
+
+        var ahead = host.luaenv;
+        host.Fixing();
+        Assert.NotSame(ahead, host.luaenv);
+        Assert.Equal(6, new HotfixTarget().Add(2, 3));
+    }
+
+    [Fact]
     public void The_hot_fix_reaches_the_listed_types_through_the_table_CS()
     {
         var host = Fix("""
