@@ -67,6 +67,7 @@ finally
 // The child: one unpacking, then "milliseconds peak-KiB growth-KiB" on the last line.
 static void UnpackHere(string kind, string folder, string name, string target)
 {
+    Engine.Core.Kernel.Current = new Engine.Core.Kernel();
     Log.SetConsoleLevel(LogLevel.Warning);
     var before = Status("VmRSS");
     var watch = Stopwatch.StartNew();

@@ -25,7 +25,7 @@ public static class DesktopServices
             SigningSecret = settings.SigningSecret,
             DatabasePath = Path.Combine(DataPaths.UserDataRoot, "local-server.db"),
             AvatarFolder = Path.Combine(DataPaths.PackagedRoot, "Server", "Avatars"),
-            Log = ServerLog.Instance,
+            Log = new ServerLog(Engine.Core.Kernel.Current),
         };
         // OMBREL_SERVE_PATCH=1: the stand-in offers the packaged sample patch, so the patch road can be walked.
         var patch = Path.Combine(DataPaths.PackagedRoot, "Patch", "update.zip");

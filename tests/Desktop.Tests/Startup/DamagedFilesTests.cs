@@ -1,3 +1,4 @@
+using Engine.Core;
 using Desktop.Host;
 using Engine.Storage;
 
@@ -8,6 +9,9 @@ namespace Desktop.Tests.Startup;
 public class DamagedFilesTests : IDisposable
 {
     private readonly List<TempFolder> _folders = new();
+
+    // The tests read the packaged folder before a start makes its kernel, which then keeps these folders.
+    public DamagedFilesTests() => HeadlessDriver.EnsureKernel();
 
     public void Dispose()
     {

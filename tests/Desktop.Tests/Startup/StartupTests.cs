@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Storage;
 using Game.Foundation;
@@ -12,6 +13,9 @@ namespace Desktop.Tests.Startup;
 public class StartupTests : IDisposable
 {
     private readonly List<TempFolder> _folders = new();
+
+    // The starts run in async helpers, whose kernel does not flow back here: this one shares its folders, settings and log.
+    public StartupTests() => HeadlessDriver.EnsureKernel();
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Storage;
 
@@ -46,6 +47,7 @@ public class SettingsStoreTests : IDisposable
         Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, "{not json");
         var sink = new CaptureSink();
+        HeadlessDriver.EnsureKernel();
         Log.AddSink(sink);
         try
         {
@@ -86,6 +88,7 @@ public class SettingsStoreTests : IDisposable
         File.SetUnixFileMode(FilePath, UnixFileMode.UserRead);
         var before = File.ReadAllText(FilePath);
         var sink = new CaptureSink();
+        HeadlessDriver.EnsureKernel();
         Log.AddSink(sink);
         try
         {

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Tweens;
 
@@ -10,7 +11,11 @@ public sealed class CallbackIsolationTests : IDisposable
     private readonly TweenRig _rig = new();
     private float _bystander;
 
-    public CallbackIsolationTests() => Log.AddSink(_log);
+    public CallbackIsolationTests()
+    {
+        HeadlessDriver.EnsureKernel();
+        Log.AddSink(_log);
+    }
 
     public void Dispose() => Log.RemoveSink(_log);
 

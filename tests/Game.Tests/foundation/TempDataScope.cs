@@ -16,6 +16,7 @@ public sealed class TempDataScope : IDisposable
 
     public TempDataScope(DateTime? now = null)
     {
+        HeadlessDriver.EnsureKernel();
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, Path.Combine(Root, "user"));
         DataPaths.Reset();
         DataPaths.UserDataRoot = Path.Combine(Root, "user");

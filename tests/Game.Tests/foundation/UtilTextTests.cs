@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.ComponentModel;
 using Engine.Diagnostics;
 using Game.Foundation;
@@ -70,6 +71,7 @@ public class UtilTextTests
         var seen = new List<Uri>();
         var old = Util.UrlOpener;
         var log = new CaptureSink();
+        HeadlessDriver.EnsureKernel();
         Log.AddSink(log);
         Util.UrlOpener = seen.Add;
         try
@@ -89,6 +91,7 @@ public class UtilTextTests
     public void Log_shortcuts_write_at_their_level()
     {
         var log = new CaptureSink();
+        HeadlessDriver.EnsureKernel();
         Log.AddSink(log);
         try
         {

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Ombrel.Bundles;
 
@@ -22,6 +23,7 @@ public class PoolTests
     public void Immediate_double_release_is_refused_with_an_error()
     {
         var sink = new CaptureSink();
+        HeadlessDriver.EnsureKernel();
         Log.AddSink(sink);
         try
         {
