@@ -14,8 +14,8 @@ namespace Engine.Core;
 /// <summary>
 /// One engine instance: the scene, time, the wall clock, the random source, routines, delayed calls,
 /// tweens, the main-thread queue, the logical screen size, the host, the resource providers, the
-/// physics world, the log's sinks, the data folders and settings, audio, font metrics and a table of
-/// the upper layers' one-of-a-kind objects. <see cref="Tick"/> runs one frame in the order of docs/engine.md. The static fronts
+/// physics world, the log's sinks, the data folders and settings, audio, font metrics and the values of
+/// <see cref="KernelLocal{T}"/>. <see cref="Tick"/> runs one frame in the order of docs/engine.md. The static fronts
 /// (<see cref="Time"/>, <see cref="Input"/>, <see cref="Rand"/>, the UI screen, the host, resources, the
 /// log, <see cref="DataPaths"/>, <see cref="Prefs"/>, <see cref="AudioSystem"/>, <see cref="Rendering.FontMetrics"/>) read
 /// <see cref="Current"/>, which is per async flow so that kernels can run side by side in one process.
@@ -128,8 +128,25 @@ public sealed class Kernel
         TemplateInstantiator = other.TemplateInstantiator;
     }
 
-    /// <summary>The upper layers' one-of-a-kind objects of this kernel.</summary>
-    public ServiceTable Services { get; } = new();
+    // Numbers every KernelLocal of the process (of any value type) once; only ever counts up.
+    private static int _localIds = -1;
+
+    internal static int NewLocalId() => Interlocked.Increment(ref _localIds);
+
+    // The slots of every KernelLocal, by its number; read without a lock, grown and filled under one.
+    private object?[] _locals = new object?[32];
+    private readonly object _localsGate = new();
+
+    internal object LocalSlot(int id, Func<object> make)
+    {
+        var locals = _locals;
+        if (id < locals.Length && locals[id] is { } slot) return slot;
+        lock (_localsGate)
+        {
+            if (id >= _locals.Length) Array.Resize(ref _locals, Math.Max(id + 1, _locals.Length * 2));
+            return _locals[id] ??= make();
+        }
+    }
 
     /// <summary>The host object the game calls.</summary>
     public IHostObject Host { get; set; } = NullHost.Instance;

@@ -14,7 +14,7 @@ public class StartupTests : IDisposable
 {
     private readonly List<TempFolder> _folders = new();
 
-    // The starts run in async helpers, whose kernel does not flow back here: this one shares its folders, settings and log.
+    // Some tests read the packaged folder before a start makes its kernel, which then keeps these folders.
     public StartupTests() => HeadlessDriver.EnsureKernel();
 
     public void Dispose()
@@ -255,13 +255,17 @@ public class StartupTests : IDisposable
     }
 
     /// <summary>A start whose server offers <paramref name="archive"/> as the patch of version 1.0.1, run until the board is up.</summary>
-    private static async Task<StartupFixture> StartWithPatchUntilTheBoardAsync(string archive)
-    {
-        var f = await StartupFixture.StartAsync(server: o =>
+    // Not async itself, so the start's kernel stays current on the test's flow.
+    private static Task<StartupFixture> StartWithPatchUntilTheBoardAsync(string archive)
+        => UntilTheBoardAsync(StartupFixture.StartAsync(server: o =>
         {
             o.PatchArchive = archive;
             o.PatchVersion = "1.0.1";
-        });
+        }));
+
+    private static async Task<StartupFixture> UntilTheBoardAsync(Task<StartupFixture> start)
+    {
+        var f = await start;
         if (f.RunUntil(() => f.BoardIsUp)) return f;
         var tail = f.LogTail;
         await f.DisposeAsync();

@@ -171,6 +171,31 @@ public sealed class KernelIsolationTests : IDisposable
         Assert.All(messages, m => Assert.Contains("Kernel.Current = new Kernel()", m));
     }
 
+    private static readonly KernelLocal<List<string>> Seen = new(() => new List<string>());
+    private static readonly KernelLocal<int> Count = new(5);
+
+    [Fact]
+    public void A_kernel_local_is_one_value_per_kernel_starting_from_its_initial_value()
+    {
+        var first = new Kernel();
+        var second = new Kernel();
+        Kernel.Current = first;
+        Seen.Value.Add("first");
+        Count.Value = 9;
+        Kernel.Current = second;
+        Assert.Empty(Seen.Value);
+        Assert.Equal(5, Count.Value);
+        Seen.Value.Add("second");
+
+        Assert.Equal(new[] { "first" }, Seen.Of(first));
+        Assert.Equal(new[] { "second" }, Seen.Of(second));
+        Assert.Equal(9, Count.Of(first));
+        // Many locals: the kernel's table grows past its first size and keeps what it had.
+        var many = Enumerable.Range(0, 100).Select(i => new KernelLocal<int>(i)).ToList();
+        Assert.Equal(Enumerable.Range(0, 100), many.Select(l => l.Of(first)));
+        Assert.Equal(9, Count.Of(first));
+    }
+
     [Fact]
     public void Without_a_current_kernel_a_log_line_goes_to_the_console_alone()
     {

@@ -63,6 +63,26 @@ public class FrameworkTests
     }
 
     [Fact]
+    public void Each_kernel_has_its_own_singletons()
+    {
+        var single = new SceneObject("one").AddComponent<Single>();
+        Mono.DestroyInstance();
+        var manager = Counted.GetInstance();
+        var other = new HeadlessDriver();
+        var there = new SceneObject("two").AddComponent<Single>();
+        // The other kernel's first singleton registers there, and its component singleton was never destroyed.
+        Assert.Same(there, Single.Instance);
+        Assert.True(there.IsAlive());
+        Assert.NotNull(Mono.Instance);
+        Assert.NotSame(manager, Counted.GetInstance());
+        Kernel.Current = _driver.Kernel;
+        Assert.Same(single, Single.Instance);
+        Assert.Null(Mono.Instance);
+        Assert.Same(manager, Counted.GetInstance());
+        Assert.NotSame(other.Kernel, _driver.Kernel);
+    }
+
+    [Fact]
     public void A_component_singleton_is_made_under_its_root_and_stays_none_after_destroy()
     {
         var root = new SceneObject("MonoSingletonRoot");

@@ -22,11 +22,7 @@ public sealed class BoardButtonsTests : IDisposable
 
     public BoardButtonsTests()
     {
-        PanelManager.ResetInstance();
-        DataManager.ResetInstance();
-        HttpTool.ResetInstance();
-        Modules.Reset();
-        PanelManager._panelShow = false;
+        // The rig's new kernel starts with no hub, services or login settings.
         _rig = new BoardRig(ballData: new[] { 1 }, view: () => new BoardView(FakeAtlas) { Dock = MainButtons.Build });
         ComponentTypes.RegisterAssembly(typeof(PanelManager).Assembly);
         PanelAssets.GetPanel = _panels.GetPanel;

@@ -18,8 +18,7 @@ public class PanelsOnTheBoardTests
     {
         public Rig()
         {
-            PanelManager.ResetInstance();
-            PanelManager._panelShow = false;
+            // The rig's new kernel starts with no hub and no panel shown.
             Board = new BoardRig(ballData: new[] { 1 });
             Hub = new SceneObject("PanelManager", static () => new RectTransform()).AddComponent<PanelManager>();
             Hub.gm = Board.Game;
