@@ -9,7 +9,13 @@ namespace Game.Services;
 public partial class DataManager
 {
     /// <summary>Every request a reward builder sends, with its fields in form order (tests watch it).</summary>
-    public static event Action<WebType, IReadOnlyList<(string Name, string Value)>>? RequestSent;
+    public static event Action<WebType, IReadOnlyList<(string Name, string Value)>>? RequestSent
+    {
+        add => RequestSentSlot.Value += value;
+        remove => RequestSentSlot.Value -= value;
+    }
+
+    private static readonly KernelLocal<Action<WebType, IReadOnlyList<(string Name, string Value)>>?> RequestSentSlot = new();
 
     private static readonly KernelLocal<IRewardBoard> _boardSlot = new(() => new LoggingRewardBoard());
     /// <summary>The board the answers reach; a logging stand-in until <see cref="Connect"/>.</summary>
@@ -36,7 +42,7 @@ public partial class DataManager
 
     private void Send(WebType webType, params (string Name, string Value)[] fields)
     {
-        RequestSent?.Invoke(webType, fields);
+        RequestSentSlot.Value?.Invoke(webType, fields);
         PostFields(webType, fields);
     }
 

@@ -68,10 +68,10 @@ public class UtilTextTests
     [InlineData(null, false)]
     public void OpenUrl_hands_on_only_web_addresses(string? url, bool opened)
     {
+        HeadlessDriver.EnsureKernel();
         var seen = new List<Uri>();
         var old = Util.UrlOpener;
         var log = new CaptureSink();
-        HeadlessDriver.EnsureKernel();
         Log.AddSink(log);
         Util.UrlOpener = seen.Add;
         try

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
 
@@ -14,8 +15,9 @@ internal static class BoardArt
 {
     public const float WorldPixelsPerUnit = 50f;
 
+    private static readonly KernelLocal<Dictionary<string, (Sprite? Source, Sprite Made)>> _cacheSlot = new(() => new(StringComparer.Ordinal));
     /// <summary>Each shape with the atlas sprite it was made from: a reloaded atlas (a patch) makes it again.</summary>
-    private static readonly Dictionary<string, (Sprite? Source, Sprite Made)> Cache = new(StringComparer.Ordinal);
+    private static Dictionary<string, (Sprite? Source, Sprite Made)> Cache => _cacheSlot.Value;
 
     private static readonly Sprite PixelSprite = new("board_pixel", new Texture2D("board_pixel", 1, 1), new RectF(0, 0, 1, 1)) { PixelsPerUnit = 1f };
 

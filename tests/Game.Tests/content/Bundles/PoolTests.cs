@@ -7,6 +7,9 @@ namespace Game.Tests.Content.Bundles;
 [Collection(BundleTestCollection.Name)]
 public class PoolTests
 {
+    // The list pools are the kernel's.
+    public PoolTests() => HeadlessDriver.EnsureKernel();
+
     [Fact]
     public void Lists_come_back_empty_and_are_reused()
     {
