@@ -4,7 +4,6 @@ using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
-[Collection(ProcessState.Name)]
 public class SettingsStoreTests : IDisposable
 {
     private readonly TempFolder _folder = TempFolder.Create("settings");

@@ -4,7 +4,6 @@ using Engine.Tweens;
 
 namespace Engine.Tests.Tweens;
 
-[Collection(ProcessState.Name)]
 public sealed class CallbackIsolationTests : IDisposable
 {
     private readonly CaptureSink _log = new();

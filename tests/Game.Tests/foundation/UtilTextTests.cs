@@ -5,7 +5,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(ProcessState.Name)]
 public class UtilTextTests
 {
     public enum Paths

@@ -5,7 +5,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation.Framework;
 
-[Collection(ProcessState.Name)]
 public class FrameworkTests
 {
     private readonly HeadlessDriver _driver = new();

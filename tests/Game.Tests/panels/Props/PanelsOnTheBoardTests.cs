@@ -11,7 +11,6 @@ using PanelType = Game.Panels.PanelManager.PanelType;
 namespace Game.Tests.Panels.Props;
 
 /// <summary>The prop and game-over panels acting on a real board.</summary>
-[Collection(ProcessState.Name)]
 public class PanelsOnTheBoardTests
 {
     private sealed class Rig : IDisposable
