@@ -13,7 +13,6 @@ using GameBoard = Game.Gameplay.Game;
 namespace Game.Tests.Gameplay.View;
 
 /// <summary>The main-screen buttons on a real board with its view, the panel hub and the server client.</summary>
-[Collection(ProcessState.Name)]
 public sealed class BoardButtonsTests : IDisposable
 {
     private readonly BoardRig _rig;
