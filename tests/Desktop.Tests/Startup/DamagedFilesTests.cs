@@ -5,7 +5,6 @@ using Engine.Storage;
 namespace Desktop.Tests.Startup;
 
 /// <summary>Whole starts of the game on a user data folder with a damaged or lost file: the game starts and keeps what it can.</summary>
-[Collection(ProcessState.Name)]
 public class DamagedFilesTests : IDisposable
 {
     private readonly List<TempFolder> _folders = new();

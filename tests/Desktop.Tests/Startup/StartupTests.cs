@@ -9,7 +9,6 @@ using LocalServer.Rules;
 namespace Desktop.Tests.Startup;
 
 /// <summary>Whole starts of the game against the stand-in server and host, headless.</summary>
-[Collection(ProcessState.Name)]
 public class StartupTests : IDisposable
 {
     private readonly List<TempFolder> _folders = new();
