@@ -24,6 +24,7 @@ internal static class Program
             Console.Error.WriteLine($"no content at {content}: run the content builder first");
             return 1;
         }
+        Kernel.Current = new Kernel();
         Log.SetConsoleLevel(LogLevel.Error);
         var table = new AssetBundleDataBinaryReader();
         table.Read(File.OpenRead(Path.Combine(bundles, "dep.all")));
@@ -37,10 +38,8 @@ internal static class Program
             var data = Directory.CreateTempSubdirectory("ombrel-bench-").FullName;
             try
             {
-                DataPaths.UserDataRoot = data;
-                DataPaths.PackagedRoot = content;
-                Console.WriteLine($"run {run + 1}: first start (copy into the cache) {Managed(largest):F1} ms, " +
-                                  $"second start (cached) {Managed(largest):F1} ms, raw read {Raw(bundles, largest):F1} ms");
+                Console.WriteLine($"run {run + 1}: first start (copy into the cache) {Managed(largest, data, content):F1} ms, " +
+                                  $"second start (cached) {Managed(largest, data, content):F1} ms, raw read {Raw(bundles, largest):F1} ms");
             }
             finally { Directory.Delete(data, true); }
         }
@@ -48,9 +47,12 @@ internal static class Program
     }
 
     /// <summary>Manager made, table read, 20 templates loaded and their main objects taken; ms of wall time.</summary>
-    private static double Managed(List<AssetBundleData> records)
+    private static double Managed(List<AssetBundleData> records, string data, string content)
     {
         var driver = new HeadlessDriver();
+        Log.SetConsoleLevel(LogLevel.Error);
+        DataPaths.UserDataRoot = data;
+        DataPaths.PackagedRoot = content;
         var sw = Stopwatch.StartNew();
         var manager = new SceneObject("GameApplication").AddComponent<AssetBundleManager>();
         bool ready = false;

@@ -14,13 +14,13 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 var balls = args.Length > 0 ? int.Parse(args[0]) : 60;
 var rounds = args.Length > 1 ? int.Parse(args[1]) : 20;
+var driver = new HeadlessDriver(1f / 60f, options: new KernelOptions { FixedDeltaTime = 1f / 60f });
 HeadlessDriver.UseTemporaryData();
 Prefs.SetInt("Guide", 1);
 Engine.Diagnostics.Log.SetConsoleLevel(Engine.Diagnostics.LogLevel.Error);
 LoadManager.mLevelDic[1] = new Level { level = 1, targetnum = 2048, min = 1, max = 3 };
 LoadManager.IsDown = true;
 
-var driver = new HeadlessDriver(1f / 60f, options: new KernelOptions { FixedDeltaTime = 1f / 60f });
 Player.GetInstance().UseData("");
 var game = BoardBuilder.Build(Engine.Templates.Template.Parse(BoardBuilder.TemplateName, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "GameManager.json"))));
 // No game over while the box overflows the red line.

@@ -27,9 +27,13 @@ public sealed class View : Component, ILuaScriptView
 
 internal static class Program
 {
+    // "path:" lines are logged at error level
+    private const LogLevel Quiet = (LogLevel)((int)LogLevel.Error + 1);
+
     private static void Main()
     {
-        Log.SetConsoleLevel((LogLevel)((int)LogLevel.Error + 1)); // "path:" lines are logged at error level
+        Kernel.Current = new Kernel();
+        Log.SetConsoleLevel(Quiet);
         var root = Path.Combine(Path.GetTempPath(), "lua-bench-" + Guid.NewGuid().ToString("N"));
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, Path.Combine(root, "data"));
         Environment.SetEnvironmentVariable(DataPaths.ContentDirVariable, Path.Combine(root, "content"));
@@ -73,6 +77,7 @@ internal static class Program
         Directory.CreateDirectory(DataPaths.PackagedRoot);
         File.WriteAllText(Path.Combine(DataPaths.PackagedRoot, ScriptPublicKey.PackagedFileName), PublicKey(rsa));
         var driver = new HeadlessDriver();
+        Log.SetConsoleLevel(Quiet);
         const int frames = 2000;
         var empty = MeasureFrames(driver, frames);
         for (var i = 0; i < 20; i++)

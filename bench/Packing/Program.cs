@@ -73,6 +73,7 @@ finally
 // on the last line.
 static void UnpackHere(string kind, Job job, Job warmUp)
 {
+    Engine.Core.Kernel.Current = new Engine.Core.Kernel();
     Log.SetConsoleLevel(LogLevel.Warning);
     var start = Status("VmRSS");
     Unpack(kind, warmUp);

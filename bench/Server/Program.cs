@@ -24,6 +24,7 @@ var rounds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) 
 const string secret = "0F1E2D3C4B5A69788796A5B4C3D2E1F0";
 
 var folder = Directory.CreateTempSubdirectory("ombrel-bench-").FullName;
+Engine.Core.Kernel.Current = new Engine.Core.Kernel();
 DataPaths.UserDataRoot = folder;
 Prefs.Store = new SettingsStore(Path.Combine(folder, "settings.json"));
 Engine.Diagnostics.Log.SetConsoleLevel(Engine.Diagnostics.LogLevel.Error);

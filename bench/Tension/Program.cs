@@ -11,13 +11,13 @@ var games = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) :
 var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
 if (args.Length > 2) BallTable.Use(File.ReadAllText(args[2]));
 
+const float Dt = 1f / 60f;
+var driver = new HeadlessDriver(Dt, seed: seed, options: new KernelOptions { FixedDeltaTime = Dt });
 HeadlessDriver.UseTemporaryData();
 Prefs.SetInt("Guide", 1);
 Engine.Diagnostics.Log.SetConsoleLevel(Engine.Diagnostics.LogLevel.Error);
 LoadManager.Ready();
 
-const float Dt = 1f / 60f;
-var driver = new HeadlessDriver(Dt, seed: seed, options: new KernelOptions { FixedDeltaTime = Dt });
 Player.GetInstance().UseData("");
 var game = BoardBuilder.Build(Engine.Templates.Template.Parse(BoardBuilder.TemplateName, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "GameManager.json"))));
 var random = new Random(seed);

@@ -26,6 +26,10 @@ internal static class Program
     private static int Main()
     {
         NativeHeap.KeepLargeBlocksApart();
+        // The kernel is current on the main flow before anything starts: the log, the data folders,
+        // the settings, the host and its answers live on it.
+        var kernel = new Kernel();
+        Kernel.Current = kernel;
         UserOnlyFiles.Apply();
         try { DataFolder.Prepare(DataPaths.UserDataRoot); }
         catch (IOException e) { return CannotStart(e.Message); }
@@ -58,9 +62,6 @@ internal static class Program
             return NoWindowExitCode;
         }
         Log.Info($"user data: {DataPaths.UserDataRoot}; content: {DataPaths.PackagedRoot}");
-        // The kernel is current on the main flow before anything starts: the host and its answers live on it.
-        var kernel = new Kernel();
-        Kernel.Current = kernel;
         if (!sample)
         {
             // On the thread pool: building the server's host takes a while before its first wait.

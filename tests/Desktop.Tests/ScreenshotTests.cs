@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 using Desktop.Rendering;
 using Raylib_cs;
@@ -46,6 +47,7 @@ public class ScreenshotTests
             var bg = px.At(5, 5);
             Assert.True(px.CountWhere(new RectI(0, 0, 540, 960), c => Vector3.Distance(c, bg) > 30) > 540 * 960 / 10);
 
+            HeadlessDriver.EnsureKernel();
             using var glyphs = GlyphCache.Shipped();
             var size = SampleScene.TitleSize;
             var at = SampleScene.TitleAt;

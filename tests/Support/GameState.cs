@@ -5,14 +5,14 @@ using Game.Services;
 namespace TestSupport;
 
 /// <summary>
-/// Forgets what an earlier test left in the game's process-wide state (singletons, hooks, login
-/// settings); every fixture that stands game code up calls it first. Engine state lives on the
-/// test's own kernel and needs no reset.
+/// Forgets what the current kernel holds of the game (singletons, hooks, login settings), so a test
+/// that goes on with the same kernel starts the game afresh; a new kernel starts empty anyway.
 /// </summary>
 public static class GameState
 {
     public static void Reset()
     {
+        if (Engine.Core.Kernel.CurrentOrNull == null) return;
         GameApplication.Instance = null!;
         GameApplication.assetBundleManager = null;
         PanelManager.ResetInstance();

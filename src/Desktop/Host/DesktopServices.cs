@@ -25,7 +25,7 @@ public static class DesktopServices
             SigningSecret = settings.SigningSecret,
             DatabasePath = Path.Combine(DataPaths.UserDataRoot, "local-server.db"),
             AvatarFolder = Path.Combine(DataPaths.PackagedRoot, "Server", "Avatars"),
-            Log = ServerLog.Instance,
+            Log = new ServerLog(Engine.Core.Kernel.Current),
             // Nothing in the game reads the journal; a few hundred recent requests are left for a debugger.
             JournalCapacity = 256,
         };

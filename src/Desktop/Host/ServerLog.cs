@@ -4,10 +4,15 @@ using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace Desktop.Host;
 
-/// <summary>The stand-in server's log lines into the game's log, since both run in this one process.</summary>
+/// <summary>
+/// The stand-in server's log lines into the game's log, since both run in this one process. The
+/// server's threads do not carry the game's kernel, so the logger keeps the one it was made on.
+/// </summary>
 internal sealed class ServerLog : ILogger
 {
-    public static readonly ServerLog Instance = new();
+    private readonly Engine.Diagnostics.LogSinks _sinks;
+
+    public ServerLog(Engine.Core.Kernel kernel) => _sinks = kernel.LogSinks;
 
     public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
@@ -17,8 +22,8 @@ internal sealed class ServerLog : ILogger
     {
         if (!IsEnabled(logLevel)) return;
         var message = formatter(state, exception);
-        if (exception != null) Engine.Diagnostics.Log.Exception(exception, message);
-        else Engine.Diagnostics.Log.Write(logLevel switch
+        if (exception != null) _sinks.Write(EngineLevel.Error, $"{message}: {exception}");
+        else _sinks.Write(logLevel switch
         {
             LogLevel.Information => EngineLevel.Info,
             LogLevel.Warning => EngineLevel.Warning,

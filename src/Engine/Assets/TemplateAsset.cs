@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Engine.Core;
 using Engine.Resources;
 using Engine.Scene;
 
@@ -29,10 +30,14 @@ public sealed class TemplateAsset : Asset, ITemplate
     public IReadOnlyDictionary<string, SpriteAsset> Sprites => _sprites;
 
     /// <summary>
-    /// Makes scene objects from templates. The UI layer sets it, since it knows the component types;
-    /// the engine alone cannot build an Image or a Button.
+    /// Makes scene objects from templates, the current kernel's. The UI layer sets it, since it knows the
+    /// component types; the engine alone cannot build an Image or a Button.
     /// </summary>
-    public static Func<TemplateAsset, Transform?, SceneObject>? Instantiator { get; set; }
+    public static Func<TemplateAsset, Transform?, SceneObject>? Instantiator
+    {
+        get => Kernel.Current.TemplateInstantiator;
+        set => Kernel.Current.TemplateInstantiator = value;
+    }
 
     string ITemplate.Name => Name;
 

@@ -82,7 +82,7 @@ public sealed class AudioSource : Component
 
     private double Elapsed => _playedBeforePause + (_paused ? 0 : Now - _startedAt);
 
-    private float EffectiveVolume => _mute ? 0f : _volume * AudioSystem.MasterVolume;
+    private float EffectiveVolume => _mute ? 0f : _volume * Kernel.Audio.MasterVolume;
 
     protected override void Awake()
     {
@@ -97,7 +97,7 @@ public sealed class AudioSource : Component
         _paused = false;
         _playedBeforePause = 0;
         _startedAt = Now;
-        _voice ??= AudioSystem.Backend.CreateVoice(_clip);
+        _voice ??= Kernel.Audio.Backend.CreateVoice(_clip);
         _voice.Play(_loop, EffectiveVolume);
     }
 
@@ -130,10 +130,10 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || !IsActiveAndEnabled) return;
-        var voice = AudioSystem.Backend.CreateVoice(clip);
-        voice.Play(false, EffectiveVolume * Math.Clamp(volumeScale, 0f, 1f));
         var kernel = Kernel;
-        AudioSystem.TrackOneShot(voice, Now + clip.Length, () => kernel.UnscaledTimeSinceStart);
+        var voice = kernel.Audio.Backend.CreateVoice(clip);
+        voice.Play(false, EffectiveVolume * Math.Clamp(volumeScale, 0f, 1f));
+        kernel.Audio.TrackOneShot(voice, Now + clip.Length, () => kernel.UnscaledTimeSinceStart);
     }
 
     protected override void OnDisable() => Stop();

@@ -1,40 +1,28 @@
+using Engine.Core;
+
 namespace Engine.Audio;
 
-/// <summary>
-/// The process's audio backend (silent until the desktop sets a device) and the one-shot voices in
-/// flight. The window loop calls <see cref="Update"/> once per frame.
-/// </summary>
+/// <summary>Static front of the current kernel's <see cref="AudioMixer"/>.</summary>
 public static class AudioSystem
 {
-    private static readonly List<(IAudioVoice Voice, double EndsAt, Func<double> Now)> OneShots = new();
+    private static AudioMixer Mixer => Kernel.Current.Audio;
 
-    public static IAudioBackend Backend { get; set; } = SilentAudioBackend.Instance;
+    public static IAudioBackend Backend
+    {
+        get => Mixer.Backend;
+        set => Mixer.Backend = value;
+    }
 
     /// <summary>Multiplies every source's volume (the desktop's master volume).</summary>
-    public static float MasterVolume { get; set; } = 1f;
-
-    public static void Update()
+    public static float MasterVolume
     {
-        Backend.Update();
-        PruneOneShots();
+        get => Mixer.MasterVolume;
+        set => Mixer.MasterVolume = value;
     }
 
-    internal static void TrackOneShot(IAudioVoice voice, double endsAt, Func<double> now)
-    {
-        PruneOneShots();
-        OneShots.Add((voice, endsAt, now));
-    }
+    public static void Update() => Mixer.Update();
 
-    internal static int OneShotCount => OneShots.Count;
+    internal static void TrackOneShot(IAudioVoice voice, double endsAt, Func<double> now) => Mixer.TrackOneShot(voice, endsAt, now);
 
-    private static void PruneOneShots()
-    {
-        for (var i = OneShots.Count - 1; i >= 0; i--)
-        {
-            var (voice, endsAt, now) = OneShots[i];
-            if (now() < endsAt) continue;
-            voice.Dispose();
-            OneShots.RemoveAt(i);
-        }
-    }
+    internal static int OneShotCount => Mixer.OneShotCount;
 }

@@ -12,6 +12,8 @@ public sealed class PackagedAudioProvider : IResourceProvider
 {
     private static readonly string[] Extensions = [".ogg", ".wav"];
     private static readonly string[] Folders = ["Resources", ""];
+    // One reader for the process: its cache is keyed by the packaged root each kernel reads, and the
+    // packaged folder does not change while the game runs.
     private static PackagedAudioProvider? _installed;
     private readonly Dictionary<string, AudioClip?> _cache = new(StringComparer.Ordinal);
     private readonly Func<string> _root;

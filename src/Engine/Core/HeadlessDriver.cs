@@ -4,7 +4,8 @@ namespace Engine.Core;
 
 /// <summary>
 /// Runs a kernel without a window: a fixed delta per frame, a clock the caller controls, a seeded
-/// random source and scripted input. Making one makes its kernel current for the calling flow.
+/// random source and scripted input. Making one makes its kernel current for the calling flow; when
+/// that flow already had a kernel, the new one keeps its log sinks, folders, settings and audio.
 /// </summary>
 public sealed class HeadlessDriver
 {
@@ -16,6 +17,7 @@ public sealed class HeadlessDriver
         o.Clock = Clock;
         o.RandomSeed ??= seed;
         Kernel = new Kernel(o);
+        if (Kernel.CurrentOrNull is { } before) Kernel.ShareEnvironmentOf(before);
         Kernel.Current = Kernel;
     }
 
@@ -58,11 +60,15 @@ public sealed class HeadlessDriver
     public void Move(float x, float y) => Kernel.Input.Enqueue(InputEvent.Move(x, y));
     public void Key(Key key, bool down) => Kernel.Input.Enqueue(down ? InputEvent.KeyPress(key) : InputEvent.KeyRelease(key));
 
+    /// <summary>The flow's kernel; a plain one is made current when the flow has none (set-up before a driver).</summary>
+    public static Kernel EnsureKernel() => Kernel.CurrentOrNull ?? (Kernel.Current = new Kernel());
+
     /// <summary>Points settings and data at a folder (default: a fresh temporary one, which the caller removes); returns it.</summary>
     public static string UseTemporaryData(string? folder = null)
     {
         var dir = folder ?? Path.Combine(Path.GetTempPath(), "ombrel-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        EnsureKernel();
         DataPaths.UserDataRoot = dir;
         Prefs.Store = new SettingsStore(DataPaths.SettingsFile);
         return dir;

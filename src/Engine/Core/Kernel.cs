@@ -1,17 +1,23 @@
+using Engine.Assets;
+using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Host;
+using Engine.Rendering;
 using Engine.Resources;
 using Engine.Routines;
 using Engine.Scene;
+using Engine.Storage;
 using Engine.Tweens;
 
 namespace Engine.Core;
 
 /// <summary>
 /// One engine instance: the scene, time, the wall clock, the random source, routines, delayed calls,
-/// tweens, the main-thread queue, the logical screen size, the host, the resource providers and the
-/// physics world. <see cref="Tick"/> runs one frame in the order of docs/engine.md. The static fronts
-/// (<see cref="Time"/>, <see cref="Input"/>, <see cref="Rand"/>, the UI screen, the host, resources) read
+/// tweens, the main-thread queue, the logical screen size, the host, the resource providers, the
+/// physics world, the log's sinks, the data folders and settings, audio, font metrics and the values of
+/// <see cref="KernelLocal{T}"/>. <see cref="Tick"/> runs one frame in the order of docs/engine.md. The static fronts
+/// (<see cref="Time"/>, <see cref="Input"/>, <see cref="Rand"/>, the UI screen, the host, resources, the
+/// log, <see cref="DataPaths"/>, <see cref="Prefs"/>, <see cref="AudioSystem"/>, <see cref="Rendering.FontMetrics"/>) read
 /// <see cref="Current"/>, which is per async flow so that kernels can run side by side in one process.
 /// </summary>
 public sealed class Kernel
@@ -86,6 +92,61 @@ public sealed class Kernel
 
     /// <summary>The kernel's physics world, made on first use (see <see cref="Physics.PhysicsWorld.Of"/>).</summary>
     internal Physics.PhysicsWorld? Physics { get; set; }
+
+    /// <summary>Where this kernel's log lines go (see <see cref="Log"/>).</summary>
+    public LogSinks LogSinks { get; private set; } = new();
+
+    /// <summary>Where this kernel's settings, log and data live (see <see cref="DataPaths"/>).</summary>
+    public DataFolders Folders { get; private set; } = new();
+
+    /// <summary>The settings store of <see cref="Folders"/> (see <see cref="Prefs"/>).</summary>
+    public SettingsStore Settings
+    {
+        get => Folders.Settings;
+        set => Folders.Settings = value;
+    }
+
+    /// <summary>The audio backend, master volume and one-shot voices (see <see cref="AudioSystem"/>).</summary>
+    public AudioMixer Audio { get; private set; } = new();
+
+    /// <summary>The metrics text layout uses; a headless estimate until a renderer sets its font.</summary>
+    public IFontMetrics FontMetrics { get; set; } = new HeadlessFontMetrics();
+
+    /// <summary>Makes scene objects from templates (see <see cref="TemplateAsset.Instantiator"/>).</summary>
+    public Func<TemplateAsset, Transform?, SceneObject>? TemplateInstantiator { get; set; }
+
+    /// <summary>
+    /// Shares <paramref name="other"/>'s log sinks, folders and settings, audio, font metrics and template
+    /// instantiator, so a kernel that replaces another on a flow carries on where it was set up.
+    /// </summary>
+    public void ShareEnvironmentOf(Kernel other)
+    {
+        LogSinks = other.LogSinks;
+        Folders = other.Folders;
+        Audio = other.Audio;
+        FontMetrics = other.FontMetrics;
+        TemplateInstantiator = other.TemplateInstantiator;
+    }
+
+    // Numbers every KernelLocal of the process (of any value type) once; only ever counts up.
+    private static int _localIds = -1;
+
+    internal static int NewLocalId() => Interlocked.Increment(ref _localIds);
+
+    // The slots of every KernelLocal, by its number; read without a lock, grown and filled under one.
+    private object?[] _locals = new object?[32];
+    private readonly object _localsGate = new();
+
+    internal object LocalSlot(int id, Func<object> make)
+    {
+        var locals = _locals;
+        if (id < locals.Length && locals[id] is { } slot) return slot;
+        lock (_localsGate)
+        {
+            if (id >= _locals.Length) Array.Resize(ref _locals, Math.Max(id + 1, _locals.Length * 2));
+            return _locals[id] ??= make();
+        }
+    }
 
     /// <summary>The host object the game calls.</summary>
     public IHostObject Host { get; set; } = NullHost.Instance;

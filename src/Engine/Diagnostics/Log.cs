@@ -1,29 +1,23 @@
+using Engine.Core;
+
 namespace Engine.Diagnostics;
 
 /// <summary>
-/// The engine log. Lines go to every registered sink; a sink that throws is skipped.
-/// Exceptions caught by the engine (callbacks, routines, tweens) are logged here with their stack.
+/// The engine log, the static front of the current kernel's <see cref="LogSinks"/>. A line written on a
+/// flow without a kernel goes to the console alone. Exceptions caught by the engine (callbacks,
+/// routines, tweens) are logged here with their stack.
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = new() { new ConsoleSink() };
-    private static ILogSink[] _snapshot = Sinks.ToArray();
+    // Stateless apart from its level, which nothing changes: the console of flows without a kernel.
+    private static readonly ConsoleSink NoKernelConsole = new();
 
-    public static void AddSink(ILogSink sink)
-    {
-        lock (Sinks) { Sinks.Add(sink); _snapshot = Sinks.ToArray(); }
-    }
+    public static void AddSink(ILogSink sink) => Kernel.Current.LogSinks.Add(sink);
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Sinks) { Sinks.Remove(sink); _snapshot = Sinks.ToArray(); }
-    }
+    public static void RemoveSink(ILogSink sink) => Kernel.CurrentOrNull?.LogSinks.Remove(sink);
 
     /// <summary>Sets the console's minimum level (tests keep the console quiet).</summary>
-    public static void SetConsoleLevel(LogLevel level)
-    {
-        foreach (var s in _snapshot) if (s is ConsoleSink c) c.MinimumLevel = level;
-    }
+    public static void SetConsoleLevel(LogLevel level) => Kernel.Current.LogSinks.SetConsoleLevel(level);
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -35,10 +29,11 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        foreach (var sink in _snapshot)
+        if (Kernel.CurrentOrNull is { } kernel) kernel.LogSinks.Write(level, message);
+        else
         {
-            try { sink.Write(level, message); }
-            catch { /* a broken sink must not break the caller */ }
+            try { NoKernelConsole.Write(level, message); }
+            catch { /* a closed console must not break the caller */ }
         }
     }
 }

@@ -38,14 +38,11 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     /// <summary>The error text of a request whose connection closed before any answer.</summary>
     public const string ClosedBeforeAnswer = "the connection closed before an answer";
 
-    /// <summary>The time-out of new requests (a setting; 15 s unless changed).</summary>
-    public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(15);
+    /// <summary>The time-out of a new request until its <see cref="Timeout"/> is set.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
 
-    /// <summary>Where completions go when <see cref="Send()"/> is given no queue: the current kernel's.</summary>
-    public static Func<MainThread?> DefaultMainThread { get; set; } = () => Kernel.Current.MainThread;
-
-    /// <summary>The answer-size cap of new requests (a setting; 4 MiB unless changed).</summary>
-    public static long DefaultMaxAnswerBytes { get; set; } = 4L * 1024 * 1024;
+    /// <summary>The answer-size cap of a new request until its <see cref="MaxAnswerBytes"/> is set.</summary>
+    public const long DefaultMaxAnswerBytes = 4L * 1024 * 1024;
 
     public static WebRequest Get(string url) => new("GET", url, null);
 
@@ -110,9 +107,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         return this;
     }
 
-    /// <summary>Starts the request with the kernel's main-thread queue.</summary>
-    public WebRequest Send()
-        => Send(DefaultMainThread() ?? throw new InvalidOperationException("no main-thread queue: pass one to Send or start the kernel"));
+    /// <summary>Starts the request with the current kernel's main-thread queue.</summary>
+    public WebRequest Send() => Send(Kernel.Current.MainThread);
 
     /// <summary>Ends a running request as a connection error.</summary>
     public void Abort()

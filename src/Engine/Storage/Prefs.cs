@@ -1,14 +1,14 @@
+using Engine.Core;
+
 namespace Engine.Storage;
 
-/// <summary>Static front of the settings store the game uses; <see cref="Store"/> can be swapped by tests.</summary>
+/// <summary>Static front of the current kernel's settings store; <see cref="Store"/> can be swapped by tests.</summary>
 public static class Prefs
 {
-    private static SettingsStore? _store;
-
     public static SettingsStore Store
     {
-        get => _store ??= new SettingsStore(DataPaths.SettingsFile);
-        set => _store = value;
+        get => Kernel.Current.Settings;
+        set => Kernel.Current.Settings = value;
     }
 
     public static bool HasKey(string key) => Store.HasKey(key);
@@ -23,5 +23,5 @@ public static class Prefs
     public static void Save() => Store.Save();
 
     /// <summary>Drops the current store so the next use opens the file under the current data root.</summary>
-    public static void Reset() => _store = null;
+    public static void Reset() => Kernel.Current.Folders.ResetSettings();
 }

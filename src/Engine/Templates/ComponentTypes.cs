@@ -6,6 +6,8 @@ namespace Engine.Templates;
 /// <summary>
 /// The running game's component types by the names templates use. The engine's own types are known
 /// from the start; the game registers its assembly once at start-up.
+/// Process-wide on purpose: it maps names to the types of the loaded code, which is the same for every
+/// kernel, and registering an assembly again changes nothing.
 /// </summary>
 public static class ComponentTypes
 {

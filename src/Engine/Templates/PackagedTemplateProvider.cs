@@ -10,6 +10,8 @@ namespace Engine.Templates;
 /// </summary>
 public sealed class PackagedTemplateProvider : IResourceProvider
 {
+    // One reader for the process: its cache is keyed by the packaged root each kernel reads, and the
+    // packaged folder does not change while the game runs.
     private static PackagedTemplateProvider? _installed;
     private readonly Dictionary<string, Template?> _cache = new(StringComparer.Ordinal);
     private readonly Func<string> _root;

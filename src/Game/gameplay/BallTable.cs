@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Foundation;
 using Game.Foundation.Json;
 
@@ -12,7 +13,12 @@ public static class BallTable
     public const int Count = 11;
     public const string ConfigName = "balls";
 
-    private static BallData? _data;
+    private static readonly KernelLocal<BallData?> _dataSlot = new();
+    private static BallData? _data
+    {
+        get => _dataSlot.Value;
+        set => _dataSlot.Value = value;
+    }
 
     private static BallData Data => _data ??= Load();
 

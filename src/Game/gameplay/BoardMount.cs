@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Scene;
 using Engine.Templates;
@@ -10,9 +11,20 @@ namespace Game.Gameplay;
 /// </summary>
 public sealed class BoardMount : Component, IInstantiated
 {
+    private static readonly KernelLocal<Func<IBoardServices>?> _servicesFactorySlot = new();
     /// <summary>What new boards talk to; the start-up sets the real ones, tests and the offline game keep the defaults.</summary>
-    public static Func<IBoardServices>? ServicesFactory { get; set; }
-    public static Func<IBoardView>? ViewFactory { get; set; }
+    public static Func<IBoardServices>? ServicesFactory
+    {
+        get => _servicesFactorySlot.Value;
+        set => _servicesFactorySlot.Value = value;
+    }
+
+    private static readonly KernelLocal<Func<IBoardView>?> _viewFactorySlot = new();
+    public static Func<IBoardView>? ViewFactory
+    {
+        get => _viewFactorySlot.Value;
+        set => _viewFactorySlot.Value = value;
+    }
 
     public void OnInstantiated()
     {

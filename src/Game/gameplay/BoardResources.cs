@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Resources;
 using Engine.Scene;
 
@@ -9,7 +10,13 @@ namespace Game.Gameplay;
 /// </summary>
 public sealed class BoardResources : IResourceProvider
 {
-    private static BoardResources? _installed;
+    private static readonly KernelLocal<BoardResources?> _installedSlot = new();
+    private static BoardResources? _installed
+    {
+        get => _installedSlot.Value;
+        set => _installedSlot.Value = value;
+    }
+
     private readonly Dictionary<string, ITemplate> _templates = new(StringComparer.Ordinal);
 
     private readonly Func<IBoardView?> _view;

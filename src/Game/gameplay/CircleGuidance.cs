@@ -12,7 +12,12 @@ namespace Game.Gameplay;
 /// </summary>
 public sealed class CircleGuidance : Component, IUpdatable
 {
-    public static CircleGuidance? instance;
+    private static readonly KernelLocal<CircleGuidance?> _instanceSlot = new();
+    public static CircleGuidance? instance
+    {
+        get => _instanceSlot.Value;
+        set => _instanceSlot.Value = value;
+    }
 
     public SceneObject? target;
     public Vector3[] corners = new Vector3[4];

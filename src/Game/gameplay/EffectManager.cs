@@ -26,7 +26,12 @@ public sealed class EffectManager : Component
         public Vector3 targetIn;
     }
 
-    public static EffectManager? Instance;
+    private static readonly KernelLocal<EffectManager?> _instanceSlot = new();
+    public static EffectManager? Instance
+    {
+        get => _instanceSlot.Value;
+        set => _instanceSlot.Value = value;
+    }
 
     public Button? btnClick;
     public Button? btn1, btn2, btn3, btn4, btn5, btn6, btn7, btn8, btn9;

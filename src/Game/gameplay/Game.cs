@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Scene;
 using Engine.Storage;
 using Engine.Tweens;
@@ -104,11 +105,16 @@ public partial class Game : SingletonOne<Game>, IUpdatable
     public IBoardServices Services { get; set; } = new OfflineBoardServices();
     public IBoardView View { get; set; } = new HeadlessBoardView();
 
+    private static readonly KernelLocal<bool> _developerShortcutsSlot = new();
     /// <summary>
     /// Lets the key A switch hammer mode on without spending a hammer; for testing only, off unless a
     /// developer turns it on.
     /// </summary>
-    public static bool DeveloperShortcuts { get; set; }
+    public static bool DeveloperShortcuts
+    {
+        get => _developerShortcutsSlot.Value;
+        set => _developerShortcutsSlot.Value = value;
+    }
 
     private Action? _updateSound;
 

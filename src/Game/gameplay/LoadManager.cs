@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Scene;
 using Game.Foundation;
 using Game.Foundation.Json;
@@ -7,18 +8,30 @@ namespace Game.Gameplay;
 /// <summary>The level table read from the configuration file "level"; used only through its static members.</summary>
 public sealed class LoadManager : Component
 {
-    public static bool IsDown;
     public const string LEVEL_URL = "level";
     public const string RED_URL = "red";
     public const string NEW_URL = "new";
     public const string Err_URL = "error";
     public const string TIP_URL = "tips";
 
-    public static Dictionary<int, Level> mLevelDic = new();
-    public static Dictionary<int, int> mRedDic = new();
-    public static string[] mTips = Array.Empty<string>();
-    public static string mNewData = "";
-    public static string mErrData = "";
+    private sealed class Table
+    {
+        public bool IsDown;
+        public Dictionary<int, Level> Levels = new();
+        public Dictionary<int, int> Red = new();
+        public string[] Tips = Array.Empty<string>();
+        public string NewData = "", ErrData = "";
+    }
+
+    // One table per kernel.
+    private static readonly KernelLocal<Table> Current = new(() => new Table());
+
+    public static bool IsDown { get => Current.Value.IsDown; set => Current.Value.IsDown = value; }
+    public static Dictionary<int, Level> mLevelDic { get => Current.Value.Levels; set => Current.Value.Levels = value; }
+    public static Dictionary<int, int> mRedDic { get => Current.Value.Red; set => Current.Value.Red = value; }
+    public static string[] mTips { get => Current.Value.Tips; set => Current.Value.Tips = value; }
+    public static string mNewData { get => Current.Value.NewData; set => Current.Value.NewData = value; }
+    public static string mErrData { get => Current.Value.ErrData; set => Current.Value.ErrData = value; }
 
     /// <summary>
     /// Reads the table once. A patched table that cannot be read gives way to the packaged one with

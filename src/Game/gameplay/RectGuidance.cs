@@ -13,7 +13,12 @@ namespace Game.Gameplay;
 [NoHotfix]
 public sealed class RectGuidance : Component, IUpdatable
 {
-    public static RectGuidance? instance;
+    private static readonly KernelLocal<RectGuidance?> _instanceSlot = new();
+    public static RectGuidance? instance
+    {
+        get => _instanceSlot.Value;
+        set => _instanceSlot.Value = value;
+    }
 
     public float targetOffsetX, targetOffsetY;
     public float currentOffsetX, currentOffsetY;

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
@@ -11,20 +12,40 @@ namespace Game.Panels;
 /// </summary>
 public static class PanelAssets
 {
+    private static readonly KernelLocal<Action<PosTrans, string, Action<SceneObject?>>> _getPanelSlot = new(DefaultGetPanel);
     /// <summary>
     /// Hands the panel of a template path (made once, then the same object) to the callback; a
     /// provider that can tell a failed load calls back with null.
     /// </summary>
-    public static Action<PosTrans, string, Action<SceneObject?>> GetPanel { get; set; } = DefaultGetPanel;
+    public static Action<PosTrans, string, Action<SceneObject?>> GetPanel
+    {
+        get => _getPanelSlot.Value;
+        set => _getPanelSlot.Value = value;
+    }
 
+    private static readonly KernelLocal<Func<string, Sprite?>> _getSpriteSlot = new(DefaultGetSprite);
     /// <summary>An atlas sprite by "atlas.name", or none.</summary>
-    public static Func<string, Sprite?> GetSprite { get; set; } = DefaultGetSprite;
+    public static Func<string, Sprite?> GetSprite
+    {
+        get => _getSpriteSlot.Value;
+        set => _getSpriteSlot.Value = value;
+    }
 
+    private static readonly KernelLocal<Func<RectTransform?>> _fullScreenSlot = new(() => () => GameApplication.Instance?.bg);
     /// <summary>The size template of full-screen panels.</summary>
-    public static Func<RectTransform?> FullScreen { get; set; } = () => GameApplication.Instance?.bg;
+    public static Func<RectTransform?> FullScreen
+    {
+        get => _fullScreenSlot.Value;
+        set => _fullScreenSlot.Value = value;
+    }
 
+    private static readonly KernelLocal<Func<int>> _ballCountSlot = new(DefaultBallCount);
     /// <summary>How many balls lie on the board.</summary>
-    public static Func<int> BallCount { get; set; } = DefaultBallCount;
+    public static Func<int> BallCount
+    {
+        get => _ballCountSlot.Value;
+        set => _ballCountSlot.Value = value;
+    }
 
     public static void Reset()
     {

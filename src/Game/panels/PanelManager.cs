@@ -90,8 +90,13 @@ public partial class PanelManager : SingletonOne<PanelManager>
         }
     }
 
+    private static readonly KernelLocal<bool> _panelShowSlot = new();
     /// <summary>The panel-up flag: the last <see cref="Show"/> call's value; the lucky red packet's idle timer reads and sets it.</summary>
-    public static bool _panelShow;
+    public static bool _panelShow
+    {
+        get => _panelShowSlot.Value;
+        set => _panelShowSlot.Value = value;
+    }
 
     protected override void Start()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Core;
 using Game.Panels.Withdraw;
 
 namespace Game.Services;
@@ -8,13 +9,29 @@ namespace Game.Services;
 public partial class DataManager
 {
     /// <summary>Every request a reward builder sends, with its fields in form order (tests watch it).</summary>
-    public static event Action<WebType, IReadOnlyList<(string Name, string Value)>>? RequestSent;
+    public static event Action<WebType, IReadOnlyList<(string Name, string Value)>>? RequestSent
+    {
+        add => RequestSentSlot.Value += value;
+        remove => RequestSentSlot.Value -= value;
+    }
 
+    private static readonly KernelLocal<Action<WebType, IReadOnlyList<(string Name, string Value)>>?> RequestSentSlot = new();
+
+    private static readonly KernelLocal<IRewardBoard> _boardSlot = new(() => new LoggingRewardBoard());
     /// <summary>The board the answers reach; a logging stand-in until <see cref="Connect"/>.</summary>
-    public static IRewardBoard Board { get; private set; } = new LoggingRewardBoard();
+    public static IRewardBoard Board
+    {
+        get => _boardSlot.Value;
+        private set => _boardSlot.Value = value;
+    }
 
+    private static readonly KernelLocal<IRewardPanels> _panelsSlot = new(() => new LoggingRewardPanels());
     /// <summary>The panels the answers reach; a logging stand-in until <see cref="Connect"/>.</summary>
-    public static IRewardPanels Panels { get; private set; } = new LoggingRewardPanels();
+    public static IRewardPanels Panels
+    {
+        get => _panelsSlot.Value;
+        private set => _panelsSlot.Value = value;
+    }
 
     /// <summary>Sets the board and the panels the services reach, once at start-up; null puts the logging stand-in back.</summary>
     public static void Connect(IRewardBoard? board, IRewardPanels? panels)
@@ -25,7 +42,7 @@ public partial class DataManager
 
     private void Send(WebType webType, params (string Name, string Value)[] fields)
     {
-        RequestSent?.Invoke(webType, fields);
+        RequestSentSlot.Value?.Invoke(webType, fields);
         PostFields(webType, fields);
     }
 

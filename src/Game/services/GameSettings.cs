@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Core;
 using Engine.Storage;
 
 namespace Game.Services;
@@ -20,7 +21,12 @@ public sealed class GameSettings
         AllowTrailingCommas = true,
     };
 
-    private static GameSettings? _current;
+    private static readonly KernelLocal<GameSettings?> _currentSlot = new();
+    private static GameSettings? _current
+    {
+        get => _currentSlot.Value;
+        set => _currentSlot.Value = value;
+    }
 
     /// <summary>HTTPS address of the test server, without a path.</summary>
     public string TestServerAddress { get; set; } = "";

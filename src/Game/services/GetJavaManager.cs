@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Engine.Core;
 using Engine.Host;
 
 namespace Game.Services;
@@ -12,7 +13,10 @@ namespace Game.Services;
 /// </summary>
 public sealed class GetJavaManager
 {
-    private static readonly GetJavaManager instance = new();
+    // One per kernel: its completions belong to that kernel's game.
+    private static readonly KernelLocal<GetJavaManager> Current = new(() => new GetJavaManager());
+
+    private static GetJavaManager instance => Current.Value;
 
     public Action<bool>? rewardAct;
     public Action<string>? bindWxAct;
@@ -82,6 +86,7 @@ public sealed class GetJavaManager
     /// <summary>Forgets the kept completions (tests).</summary>
     internal static void ResetCompletions()
     {
+        if (Kernel.CurrentOrNull == null) return;
         instance.rewardAct = null;
         instance.bindWxAct = null;
         instance.mTokenAct = null;

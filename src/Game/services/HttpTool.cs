@@ -20,8 +20,13 @@ public class HttpTool : SingletonOne<HttpTool>
     public bool isTest = true;
     public Dictionary<string, string> requestHeader = new();
 
+    private static readonly KernelLocal<string?> _serverAddressOverrideSlot = new();
     /// <summary>Replaces the server address the settings give (the desktop points it at the stand-in).</summary>
-    public static string? ServerAddressOverride { get; set; }
+    public static string? ServerAddressOverride
+    {
+        get => _serverAddressOverrideSlot.Value;
+        set => _serverAddressOverrideSlot.Value = value;
+    }
 
     protected override void Awake()
     {

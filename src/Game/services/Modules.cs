@@ -1,27 +1,38 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Engine.Core;
 using Engine.Storage;
 using EngineLog = Engine.Diagnostics.Log;
 
 namespace Game.Services;
 
 /// <summary>
-/// Login and device settings of the process (the register token and device data from the host, the
+/// Login and device settings of the kernel (the register token and device data from the host, the
 /// user id, the red-packet mode) and the log wrappers the whole game uses. Every line written here
 /// has the stored server token masked, so an answer or header that carries it never reaches the log.
 /// </summary>
 public class Modules
 {
-    public static string _uc_token = "";
-    public static string channel = "";
-    public static string DEVICEBRAND = "";
-    public static string deviceId = "";
-    public static string platform = "";
-    public static string network = "";
-    public static string model = "";
-    public static string metrics = "";
-    public static int _userId;
-    public static bool isHbVersion = true;
+    private sealed class Login
+    {
+        public string UcToken = "", Channel = "", DeviceBrand = "", DeviceId = "", Platform = "", Network = "", Model = "", Metrics = "";
+        public int UserId;
+        public bool IsHbVersion = true;
+    }
+
+    // One set per kernel.
+    private static readonly KernelLocal<Login> Current = new(() => new Login());
+
+    public static string _uc_token { get => Current.Value.UcToken; set => Current.Value.UcToken = value; }
+    public static string channel { get => Current.Value.Channel; set => Current.Value.Channel = value; }
+    public static string DEVICEBRAND { get => Current.Value.DeviceBrand; set => Current.Value.DeviceBrand = value; }
+    public static string deviceId { get => Current.Value.DeviceId; set => Current.Value.DeviceId = value; }
+    public static string platform { get => Current.Value.Platform; set => Current.Value.Platform = value; }
+    public static string network { get => Current.Value.Network; set => Current.Value.Network = value; }
+    public static string model { get => Current.Value.Model; set => Current.Value.Model = value; }
+    public static string metrics { get => Current.Value.Metrics; set => Current.Value.Metrics = value; }
+    public static int _userId { get => Current.Value.UserId; set => Current.Value.UserId = value; }
+    public static bool isHbVersion { get => Current.Value.IsHbVersion; set => Current.Value.IsHbVersion = value; }
 
     private static readonly Regex TokenField = new("(\"(?:user_token|uc_token|token)\"\\s*:\\s*\")([^\"]*)(\")", RegexOptions.Compiled);
 
@@ -35,9 +46,7 @@ public class Modules
     /// <summary>Puts the login settings back to their start values (tests, and a fresh login).</summary>
     public static void Reset()
     {
-        _uc_token = channel = DEVICEBRAND = deviceId = platform = network = model = metrics = "";
-        _userId = 0;
-        isHbVersion = true;
+        if (Kernel.CurrentOrNull != null) Current.Value = new Login();
     }
 
     /// <summary>The text with the stored server token and any token field of a JSON text replaced by stars.</summary>

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Desktop.Rendering;
 using Desktop.Window;
 using Engine.Rendering;
@@ -19,6 +20,7 @@ internal sealed class GalleryCamera : IDisposable
     {
         Folder = folder;
         Directory.CreateDirectory(folder);
+        HeadlessDriver.EnsureKernel();
         Glyphs = GlyphCache.Shipped();
         FontMetrics.Current = Glyphs;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -8,7 +8,6 @@ using Engine.UI.Events;
 namespace Desktop.Tests.Host;
 
 /// <summary>The stand-in host's advert drawn over a panel with a button, on a headless kernel.</summary>
-[Collection(ProcessState.Name)]
 public class AdvertOverlayTests : IDisposable
 {
     private const float Dt = 1f / 30f;

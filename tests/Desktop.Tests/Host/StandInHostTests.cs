@@ -4,7 +4,6 @@ using Engine.Storage;
 
 namespace Desktop.Tests.Host;
 
-[Collection(ProcessState.Name)]
 public class StandInHostTests : IDisposable
 {
     private readonly List<(string Receiver, string Method, string Text)> _sent = new();

@@ -51,7 +51,7 @@ public class ChangedAreaTests
     [MemberData(nameof(Changes))]
     public void The_changed_area_covers_the_old_and_new_pixels_of_what_changed_and_nothing_far(string change, Scene next, RectF cover, RectF clear)
     {
-        using var glyphs = GlyphCache.Shipped();
+        using var glyphs = GlyphCache.Shipped(Path.Combine(AppContext.BaseDirectory, "Content"));
         var renderer = new RaylibRenderer(glyphs, 960, 540);
         var history = new DrawListHistory();
         var first = new Scene().Build();
@@ -70,7 +70,7 @@ public class ChangedAreaTests
     [Fact]
     public void The_same_frame_again_changes_nothing()
     {
-        using var glyphs = GlyphCache.Shipped();
+        using var glyphs = GlyphCache.Shipped(Path.Combine(AppContext.BaseDirectory, "Content"));
         var renderer = new RaylibRenderer(glyphs, 960, 540);
         var history = new DrawListHistory();
         var areas = new DrawnArea[16];
@@ -88,7 +88,7 @@ public class ChangedAreaTests
     [Fact]
     public void A_command_the_renderer_cannot_bound_claims_the_whole_target()
     {
-        using var glyphs = GlyphCache.Shipped();
+        using var glyphs = GlyphCache.Shipped(Path.Combine(AppContext.BaseDirectory, "Content"));
         var renderer = new RaylibRenderer(glyphs, 960, 540);
         var list = new DrawList();
         list.AddSprite(null, new Matrix3x2(float.NaN, 0, 0, 1, 0, 0), Color.White);

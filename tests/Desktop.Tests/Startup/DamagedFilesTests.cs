@@ -1,13 +1,16 @@
+using Engine.Core;
 using Desktop.Host;
 using Engine.Storage;
 
 namespace Desktop.Tests.Startup;
 
 /// <summary>Whole starts of the game on a user data folder with a damaged or lost file: the game starts and keeps what it can.</summary>
-[Collection(ProcessState.Name)]
 public class DamagedFilesTests : IDisposable
 {
     private readonly List<TempFolder> _folders = new();
+
+    // The tests read the packaged folder before a start makes its kernel, which then keeps these folders.
+    public DamagedFilesTests() => HeadlessDriver.EnsureKernel();
 
     public void Dispose()
     {

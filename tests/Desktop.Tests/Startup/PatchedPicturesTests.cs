@@ -6,7 +6,6 @@ using Engine.Storage;
 namespace Desktop.Tests.Startup;
 
 /// <summary>The board draws what the bundle manager loaded: a bundle a patch replaced in the cache is what shows.</summary>
-[Collection(ProcessState.Name)]
 public class PatchedPicturesTests : IDisposable
 {
     private readonly TempFolder _folder = TempFolder.ForData();

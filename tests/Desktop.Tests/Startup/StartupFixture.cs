@@ -26,19 +26,20 @@ internal sealed class StartupFixture : IAsyncDisposable
     // The data folder made here when the test brings none; removed at the end.
     private TempFolder? _ownData;
 
-    public static async Task<StartupFixture> StartAsync(string? dataFolder = null, int appBuild = 1,
+    /// <remarks>Not async itself: the kernel is made current on the caller's flow, so the test reads the game's state.</remarks>
+    public static Task<StartupFixture> StartAsync(string? dataFolder = null, int appBuild = 1,
         Action<LocalServerOptions>? server = null, Action<LocalGameServer>? beforeStart = null)
     {
         var f = new StartupFixture();
-        await f.BeginAsync(dataFolder, appBuild, server, beforeStart);
-        return f;
+        var options = f.Prepare(dataFolder, server);
+        return f.BeginAsync(options, appBuild, beforeStart);
     }
 
-    private async Task BeginAsync(string? dataFolder, int appBuild, Action<LocalServerOptions>? configure, Action<LocalGameServer>? beforeStart)
+    private LocalServerOptions Prepare(string? dataFolder, Action<LocalServerOptions>? configure)
     {
         GameState.Reset();
-        Log.AddSink(Logs);
         Driver = new HeadlessDriver(frameDelta: 1f / 30f);
+        Log.AddSink(Logs);
         _ownData = dataFolder == null ? TempFolder.ForData() : null;
         DataFolder = dataFolder ?? _ownData!.Path;
         if (dataFolder != null)
@@ -52,6 +53,11 @@ internal sealed class StartupFixture : IAsyncDisposable
             AvatarFolder = Path.Combine(DataPaths.PackagedRoot, "Server", "Avatars"),
         };
         configure?.Invoke(options);
+        return options;
+    }
+
+    private async Task<StartupFixture> BeginAsync(LocalServerOptions options, int appBuild, Action<LocalGameServer>? beforeStart)
+    {
         Server = await LocalGameServer.StartAsync(options);
         GameSettings.Current = new GameSettings { IsTest = true, TestServerAddress = Server.Address, BundleId = "com.ombrel.test", SigningSecret = Secret, AppBuild = appBuild };
         Host = new StandInHost("RecieveMessage") { AdvertSeconds = 0, AvatarBase = Server.Address };
@@ -59,6 +65,7 @@ internal sealed class StartupFixture : IAsyncDisposable
         beforeStart?.Invoke(Server);
         GameWiring.Install();
         App = StartupScene.Build(appBuild);
+        return this;
     }
 
     /// <summary>Steps frames (sleeping a little for the other threads) until the condition holds.</summary>

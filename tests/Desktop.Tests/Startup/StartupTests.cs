@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Storage;
 using Game.Foundation;
@@ -8,10 +9,12 @@ using LocalServer.Rules;
 namespace Desktop.Tests.Startup;
 
 /// <summary>Whole starts of the game against the stand-in server and host, headless.</summary>
-[Collection(ProcessState.Name)]
 public class StartupTests : IDisposable
 {
     private readonly List<TempFolder> _folders = new();
+
+    // Some tests read the packaged folder before a start makes its kernel, which then keeps these folders.
+    public StartupTests() => HeadlessDriver.EnsureKernel();
 
     public void Dispose()
     {
@@ -251,13 +254,17 @@ public class StartupTests : IDisposable
     }
 
     /// <summary>A start whose server offers <paramref name="archive"/> as the patch of version 1.0.1, run until the board is up.</summary>
-    private static async Task<StartupFixture> StartWithPatchUntilTheBoardAsync(string archive)
-    {
-        var f = await StartupFixture.StartAsync(server: o =>
+    // Not async itself, so the start's kernel stays current on the test's flow.
+    private static Task<StartupFixture> StartWithPatchUntilTheBoardAsync(string archive)
+        => UntilTheBoardAsync(StartupFixture.StartAsync(server: o =>
         {
             o.PatchArchive = archive;
             o.PatchVersion = "1.0.1";
-        });
+        }));
+
+    private static async Task<StartupFixture> UntilTheBoardAsync(Task<StartupFixture> start)
+    {
+        var f = await start;
         if (f.RunUntil(() => f.BoardIsUp)) return f;
         var tail = f.LogTail;
         await f.DisposeAsync();

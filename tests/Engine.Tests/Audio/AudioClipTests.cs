@@ -3,7 +3,6 @@ using Engine.Audio;
 
 namespace Engine.Tests.Audio;
 
-[Collection(ProcessState.Name)]
 public class AudioClipTests
 {
     [Theory]

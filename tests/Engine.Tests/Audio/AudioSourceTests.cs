@@ -4,7 +4,6 @@ using Engine.Scene;
 
 namespace Engine.Tests.Audio;
 
-[Collection(ProcessState.Name)]
 public class AudioSourceTests
 {
     private readonly HeadlessDriver _driver = new(frameDelta: 0.1f);

@@ -3,7 +3,6 @@ using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
-[Collection(ProcessState.Name)]
 public class DataFolderTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "ombrel-data-" + Guid.NewGuid().ToString("N"));

@@ -1,9 +1,9 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
-[Collection(ProcessState.Name)]
 public class SettingsStoreTests : IDisposable
 {
     private readonly TempFolder _folder = TempFolder.Create("settings");
@@ -46,6 +46,7 @@ public class SettingsStoreTests : IDisposable
         Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, "{not json");
         var sink = new CaptureSink();
+        HeadlessDriver.EnsureKernel();
         Log.AddSink(sink);
         try
         {
@@ -86,6 +87,7 @@ public class SettingsStoreTests : IDisposable
         File.SetUnixFileMode(FilePath, UnixFileMode.UserRead);
         var before = File.ReadAllText(FilePath);
         var sink = new CaptureSink();
+        HeadlessDriver.EnsureKernel();
         Log.AddSink(sink);
         try
         {

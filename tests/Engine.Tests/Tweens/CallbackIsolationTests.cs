@@ -1,16 +1,20 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Tweens;
 
 namespace Engine.Tests.Tweens;
 
-[Collection(ProcessState.Name)]
 public sealed class CallbackIsolationTests : IDisposable
 {
     private readonly CaptureSink _log = new();
     private readonly TweenRig _rig = new();
     private float _bystander;
 
-    public CallbackIsolationTests() => Log.AddSink(_log);
+    public CallbackIsolationTests()
+    {
+        HeadlessDriver.EnsureKernel();
+        Log.AddSink(_log);
+    }
 
     public void Dispose() => Log.RemoveSink(_log);
 

@@ -5,7 +5,6 @@ using Engine.UI.Events;
 
 namespace Engine.Tests.UI;
 
-[Collection(ProcessState.Name)]
 public class EventSystemTests
 {
     /// <summary>Records every event it gets, as "name:event".</summary>

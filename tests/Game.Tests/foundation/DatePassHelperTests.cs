@@ -6,7 +6,6 @@ using static Game.Foundation.DatePassHelper;
 
 namespace Game.Tests.Foundation;
 
-[Collection(ProcessState.Name)]
 public sealed class DatePassHelperTests : IDisposable
 {
     private readonly TempDataScope _data = new(new DateTime(2024, 3, 12, 20, 5, 9));

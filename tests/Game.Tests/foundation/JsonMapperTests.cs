@@ -2,7 +2,6 @@ using Game.Foundation.Json;
 
 namespace Game.Tests.Foundation;
 
-[Collection(ProcessState.Name)]
 public class JsonMapperTests
 {
     public class Reward

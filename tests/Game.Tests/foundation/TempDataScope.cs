@@ -5,18 +5,17 @@ using Engine.Storage;
 namespace Game.Tests.Foundation;
 
 /// <summary>
-/// A fresh user data root, packaged folder, settings store and wall clock for one test; everything
-/// is put back on dispose.
+/// A fresh user data root, packaged folder, settings store and wall clock for the test's kernel (one
+/// is made when the test has none yet); everything is put back on dispose.
 /// </summary>
 public sealed class TempDataScope : IDisposable
 {
-    private readonly string? _oldEnv = Environment.GetEnvironmentVariable(DataPaths.DataDirVariable);
     private readonly IClock _oldClock = WallClock.Current;
     private readonly CultureInfo _oldCulture = CultureInfo.CurrentCulture;
 
     public TempDataScope(DateTime? now = null)
     {
-        Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, Path.Combine(Root, "user"));
+        HeadlessDriver.EnsureKernel();
         DataPaths.Reset();
         DataPaths.UserDataRoot = Path.Combine(Root, "user");
         DataPaths.PackagedRoot = Path.Combine(Root, "package");
@@ -46,7 +45,6 @@ public sealed class TempDataScope : IDisposable
         WallClock.Current = _oldClock;
         CultureInfo.CurrentCulture = _oldCulture;
         Prefs.Reset();
-        Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, _oldEnv);
         DataPaths.Reset();
         _folder.Dispose();
     }

@@ -4,7 +4,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(ProcessState.Name)]
 public sealed class UtilFilesTests : IDisposable
 {
     private readonly TempDataScope _data = new();

@@ -5,7 +5,6 @@ using Game.Foundation.Json;
 
 namespace Game.Tests.Foundation;
 
-[Collection(ProcessState.Name)]
 public class UtilJsonTests
 {
     private static object? Value(string json) => Json.Deserialize(json);

@@ -9,7 +9,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(ProcessState.Name)]
 public sealed class UtilPicturesTests : IDisposable
 {
     private readonly HeadlessDriver _driver = new();

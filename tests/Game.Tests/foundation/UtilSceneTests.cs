@@ -7,7 +7,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(ProcessState.Name)]
 public sealed class UtilSceneTests : IDisposable
 {
     private readonly HeadlessDriver _driver = new(frameDelta: 0.1f);

@@ -8,7 +8,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(ProcessState.Name)]
 public sealed class UtilScreenTests : IDisposable
 {
     private readonly HeadlessDriver _driver = new();

@@ -1,10 +1,10 @@
+using Engine.Core;
 using System.ComponentModel;
 using Engine.Diagnostics;
 using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(ProcessState.Name)]
 public class UtilTextTests
 {
     public enum Paths
@@ -67,6 +67,7 @@ public class UtilTextTests
     [InlineData(null, false)]
     public void OpenUrl_hands_on_only_web_addresses(string? url, bool opened)
     {
+        HeadlessDriver.EnsureKernel();
         var seen = new List<Uri>();
         var old = Util.UrlOpener;
         var log = new CaptureSink();
@@ -89,6 +90,7 @@ public class UtilTextTests
     public void Log_shortcuts_write_at_their_level()
     {
         var log = new CaptureSink();
+        HeadlessDriver.EnsureKernel();
         Log.AddSink(log);
         try
         {

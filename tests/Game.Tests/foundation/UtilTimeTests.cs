@@ -3,7 +3,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(ProcessState.Name)]
 public sealed class UtilTimeTests : IDisposable
 {
     // 2024-03-12 20:05:09 local, UTC+8

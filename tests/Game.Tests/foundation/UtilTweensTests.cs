@@ -8,7 +8,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(ProcessState.Name)]
 public sealed class UtilTweensTests
 {
     private readonly HeadlessDriver _driver = new(frameDelta: 0.1f);

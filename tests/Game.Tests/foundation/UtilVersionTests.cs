@@ -3,7 +3,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(ProcessState.Name)]
 public sealed class UtilVersionTests : IDisposable
 {
     private readonly TempDataScope _data = new();

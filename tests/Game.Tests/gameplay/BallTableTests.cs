@@ -2,7 +2,6 @@ using Game.Gameplay;
 
 namespace Game.Tests.Gameplay;
 
-[Collection(ProcessState.Name)]
 public class BallTableTests
 {
     private const string Good = """{"gravity":28,"friction":0.35,"bounciness":0.15,"density":1,"linearDamping":0.05,"angularDamping":1.2,"radii":[0.55,0.68,0.82,0.98,1.15,1.35,1.58,1.83,2.1,2.4,2.75]}""";

@@ -2,7 +2,6 @@ using Game.Gameplay;
 
 namespace Game.Tests.Gameplay;
 
-[Collection(ProcessState.Name)]
 public class DropTests
 {
     [Fact]

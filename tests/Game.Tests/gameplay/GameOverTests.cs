@@ -4,7 +4,6 @@ using Game.Gameplay;
 
 namespace Game.Tests.Gameplay;
 
-[Collection(ProcessState.Name)]
 public class GameOverTests
 {
     private static void MoveArea(BoardRig rig, string name, float y)

@@ -3,7 +3,6 @@ using Game.Gameplay;
 
 namespace Game.Tests.Gameplay;
 
-[Collection(ProcessState.Name)]
 public class HammerTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using GameBoard = Game.Gameplay.Game;
 
 namespace Game.Tests.Gameplay;
 
-[Collection(ProcessState.Name)]
 public class MergeTests
 {
     [Fact]

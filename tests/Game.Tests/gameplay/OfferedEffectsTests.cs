@@ -10,7 +10,6 @@ using Game.Gameplay;
 namespace Game.Tests.Gameplay;
 
 /// <summary>The coin burst and the swipe detector, which no flow uses but scripts may.</summary>
-[Collection(ProcessState.Name)]
 public sealed class OfferedEffectsTests : IDisposable
 {
     private readonly HeadlessDriver _driver = new(frameDelta: 1f / 60f);

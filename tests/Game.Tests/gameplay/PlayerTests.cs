@@ -8,7 +8,6 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Gameplay;
 
-[Collection(ProcessState.Name)]
 public class PlayerTests
 {
     private const string Table = "[{\"level\":1,\"targetnum\":16,\"sign\":0,\"min\":1,\"max\":3},{\"level\":2,\"targetnum\":32,\"sign\":2,\"min\":1,\"max\":4},{\"level\":3,\"targetnum\":2048,\"sign\":0,\"min\":2,\"max\":5}]";

@@ -5,7 +5,6 @@ using Game.Gameplay;
 
 namespace Game.Tests.Gameplay;
 
-[Collection(ProcessState.Name)]
 public class SaveTests
 {
     [Fact]

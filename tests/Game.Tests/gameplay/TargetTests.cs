@@ -3,7 +3,6 @@ using Game.Gameplay;
 
 namespace Game.Tests.Gameplay;
 
-[Collection(ProcessState.Name)]
 public class TargetTests
 {
     private static void MakeByMerge(BoardRig rig, int index, float x)

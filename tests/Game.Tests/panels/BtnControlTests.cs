@@ -6,7 +6,6 @@ using Game.Services;
 
 namespace Game.Tests.Panels;
 
-[Collection(ProcessState.Name)]
 public class BtnControlTests
 {
     private static BtnControl Buttons(PanelRig rig) => new SceneObject("Buttons").AddComponent<BtnControl>();

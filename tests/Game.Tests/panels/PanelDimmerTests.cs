@@ -7,7 +7,6 @@ using Game.Panels.Withdraw;
 
 namespace Game.Tests.Panels;
 
-[Collection(ProcessState.Name)]
 public class PanelDimmerTests
 {
     private static Image Dim(SceneObject panel) => panel.Transform.Find("Mask")!.GameObject.GetComponent<Image>()!;

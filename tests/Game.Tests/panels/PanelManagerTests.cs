@@ -9,7 +9,6 @@ using PanelType = Game.Panels.PanelManager.PanelType;
 
 namespace Game.Tests.Panels;
 
-[Collection(ProcessState.Name)]
 public class PanelManagerTests
 {
     private static T AddView<T>(PanelRig rig, string name) where T : Component, new()

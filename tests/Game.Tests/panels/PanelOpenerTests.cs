@@ -13,7 +13,6 @@ using Game.Services;
 
 namespace Game.Tests.Panels;
 
-[Collection(ProcessState.Name)]
 public class PanelOpenerTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Game.Tests.Services.Rewards;
 
 namespace Game.Tests.Services;
 
-[Collection(ProcessState.Name)]
 public class DataManagerTests
 {
     private static readonly string[] DayKeys = { "RankingRedDot", "ShowCount", "OnlineTime", "ClickDailyTaskItem", "TimeGoOn" };

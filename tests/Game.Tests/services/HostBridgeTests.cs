@@ -3,7 +3,6 @@ using Game.Services;
 
 namespace Game.Tests.Services;
 
-[Collection(ProcessState.Name)]
 public class HostBridgeTests
 {
     [Fact]

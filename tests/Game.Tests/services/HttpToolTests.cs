@@ -4,7 +4,6 @@ using Game.Services;
 
 namespace Game.Tests.Services;
 
-[Collection(ProcessState.Name)]
 public class HttpToolTests
 {
     private const string Nonce = "0123456789abcdef0123456789abcdef";

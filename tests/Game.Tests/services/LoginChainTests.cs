@@ -4,7 +4,6 @@ using Game.Tests.Services.Rewards;
 
 namespace Game.Tests.Services;
 
-[Collection(ProcessState.Name)]
 public class LoginChainTests
 {
     private static (ForData Chain, DataManager Data) Stand(ServicesFixture f)

@@ -21,7 +21,13 @@ public class AssetBundleManager : Component, IUpdatable
     public delegate void LoaderCompleteHandler(AssetBundleLoader info);
     public delegate void LoadProgressHandler(AssetBundleLoadProgress progress);
 
-    public static AssetBundleManager? Instance;
+    private static readonly KernelLocal<AssetBundleManager?> _instanceSlot = new();
+    public static AssetBundleManager? Instance
+    {
+        get => _instanceSlot.Value;
+        set => _instanceSlot.Value = value;
+    }
+
     public const int MAX_REQUEST = 100;
     public static bool enableLog;
     public static readonly Version version = new(0, 1, 0);

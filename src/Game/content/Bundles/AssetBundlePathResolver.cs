@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Core;
 using Engine.Storage;
 using Game.Foundation;
 
@@ -12,7 +13,12 @@ namespace Ombrel.Bundles;
 [NoHotfix]
 public class AssetBundlePathResolver
 {
-    public static AssetBundlePathResolver? instance;
+    private static readonly KernelLocal<AssetBundlePathResolver?> _instanceSlot = new();
+    public static AssetBundlePathResolver? instance
+    {
+        get => _instanceSlot.Value;
+        set => _instanceSlot.Value = value;
+    }
 
     private DirectoryInfo? cacheDir;
 

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Foundation;
 
 namespace Ombrel.Bundles;
@@ -5,7 +6,8 @@ namespace Ombrel.Bundles;
 [NoHotfix]
 public static class ListPool<T>
 {
-    private static readonly ObjectPool<List<T>> Pool = new(null, l => l.Clear());
+    private static readonly KernelLocal<ObjectPool<List<T>>> _poolSlot = new(() => new(null, l => l.Clear()));
+    private static ObjectPool<List<T>> Pool => _poolSlot.Value;
 
     public static List<T> Get() => Pool.Get();
 

@@ -228,8 +228,13 @@ public class HotUpdate : Component, IUpdatable
     /// <summary>The text the loading panel and a toast show when a patch could not be applied.</summary>
     public const string PatchFailedText = "更新失败，将使用当前版本";
 
+    private static readonly KernelLocal<string?> _pendingToastSlot = new();
     /// <summary>A toast to show once the toast line exists (the loading panel comes before it).</summary>
-    public static string? PendingToast { get; set; }
+    public static string? PendingToast
+    {
+        get => _pendingToastSlot.Value;
+        set => _pendingToastSlot.Value = value;
+    }
 
     public IEnumerator UnzipWithPath(string path, string version)
     {

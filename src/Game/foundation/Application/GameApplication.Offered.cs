@@ -11,8 +11,13 @@ namespace Game.Foundation;
 // Operations no flow of the game calls; scripts may.
 public partial class GameApplication
 {
+    private static readonly KernelLocal<Func<bool>> _networkReachableSlot = new(NetworkInterface.GetIsNetworkAvailable);
     /// <summary>Whether the network is reachable; tests replace it.</summary>
-    public static Func<bool> NetworkReachable { get; set; } = NetworkInterface.GetIsNetworkAvailable;
+    public static Func<bool> NetworkReachable
+    {
+        get => _networkReachableSlot.Value;
+        set => _networkReachableSlot.Value = value;
+    }
 
     public void CheckNetWorkState()
     {

@@ -23,11 +23,22 @@ namespace Game.Foundation;
 /// </summary>
 public partial class GameApplication : Component
 {
-    public static GameApplication Instance = null!;
+    private static readonly KernelLocal<GameApplication> _instanceSlot = new();
+    public static GameApplication Instance
+    {
+        get => _instanceSlot.Value;
+        set => _instanceSlot.Value = value;
+    }
 
     /// <summary>The toast when the settings file is read-only: the game plays on but keeps nothing.</summary>
     public const string ReadOnlySettingsTip = "设置文件是只读的，本次游戏进度不会保存";
-    public static AssetBundleManager? assetBundleManager;
+
+    private static readonly KernelLocal<AssetBundleManager?> _assetBundleManagerSlot = new();
+    public static AssetBundleManager? assetBundleManager
+    {
+        get => _assetBundleManagerSlot.Value;
+        set => _assetBundleManagerSlot.Value = value;
+    }
 
     public LuaHost? luaHostIns;
     public Canvas? mCanvas;

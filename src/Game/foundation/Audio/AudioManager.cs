@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Scene;
 
@@ -10,8 +11,19 @@ namespace Game.Foundation;
 /// </summary>
 public static class AudioManager
 {
-    public static AudioSource? btnAudioSource;
-    public static readonly Dictionary<string, AudioClip?> mAudioCache = new();
+    private static readonly KernelLocal<AudioSource?> _btnAudioSourceSlot = new();
+    public static AudioSource? btnAudioSource
+    {
+        get => _btnAudioSourceSlot.Value;
+        set => _btnAudioSourceSlot.Value = value;
+    }
+
+    private static readonly KernelLocal<Dictionary<string, AudioClip?>> _mAudioCacheSlot = new(() => new());
+    public static Dictionary<string, AudioClip?> mAudioCache
+    {
+        get => _mAudioCacheSlot.Value;
+        set => _mAudioCacheSlot.Value = value;
+    }
 
     public static AudioClip? LoadAudioClip(string name)
     {

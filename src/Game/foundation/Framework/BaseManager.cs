@@ -1,13 +1,18 @@
+using Engine.Core;
+
 namespace Game.Foundation;
 
-/// <summary>Plain-object singleton made on the first <see cref="GetInstance"/>; it lives for the process.</summary>
+/// <summary>Plain-object singleton made on the first <see cref="GetInstance"/>; it lives as long as its kernel.</summary>
 [NoHotfix]
 public abstract class BaseManager<T> where T : class, new()
 {
-    protected static T? _instance;
+    private static readonly KernelLocal<T?> _instance = new();
 
-    public static T GetInstance() => _instance ??= new T();
+    public static T GetInstance() => _instance.Value ??= new T();
 
-    /// <summary>Forgets the instance (tests only).</summary>
-    internal static void ResetInstance() => _instance = null;
+    /// <summary>Forgets the current kernel's instance (tests only); a flow without a kernel has none.</summary>
+    internal static void ResetInstance()
+    {
+        if (Kernel.CurrentOrNull != null) _instance.Value = null;
+    }
 }

@@ -1,43 +1,52 @@
+using Engine.Core;
 using Engine.Scene;
 
 namespace Game.Foundation;
 
 /// <summary>
 /// Component singleton that finds or makes its own scene object on first use (under "MonoSingletonRoot"
-/// when that object exists). After <see cref="DestroyInstance"/> it stays none for the rest of the process.
+/// when that object exists). After <see cref="DestroyInstance"/> it stays none for the rest of its
+/// kernel's life. One per kernel.
 /// </summary>
 [NoHotfix]
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 {
-    protected static T? _instance;
-    protected static bool _destroyed;
+    private sealed class State
+    {
+        public T? Instance;
+        public bool Destroyed;
+    }
+
+    private static readonly KernelLocal<State> Current = new(() => new State());
 
     public static T Instance
     {
         get
         {
-            if (!_instance.IsAlive()) _instance = null;
-            if (_instance != null || _destroyed) return _instance!;
-            _instance = SceneObject.FindFirst<T>();
-            if (_instance == null)
+            var s = Current.Value;
+            if (!s.Instance.IsAlive()) s.Instance = null;
+            if (s.Instance != null || s.Destroyed) return s.Instance!;
+            s.Instance = SceneObject.FindFirst<T>();
+            if (s.Instance == null)
             {
                 var obj = new SceneObject(typeof(T).Name);
                 var root = SceneObject.Find("MonoSingletonRoot");
                 if (root != null) obj.Transform.SetParent(root.Transform, false);
-                _instance = (T)obj.AddComponent(typeof(T));
+                s.Instance = (T)obj.AddComponent(typeof(T));
             }
-            _instance.GameObject.DontDestroyOnLoad();
-            return _instance;
+            s.Instance.GameObject.DontDestroyOnLoad();
+            return s.Instance;
         }
     }
 
-    public static bool HaveInstance => _instance.IsAlive();
+    public static bool HaveInstance => Current.Value.Instance.IsAlive();
 
     public static void DestroyInstance()
     {
-        if (_instance.IsAlive()) SceneObject.Destroy(_instance!.GameObject);
-        _destroyed = true;
-        _instance = null;
+        var s = Current.Value;
+        if (s.Instance.IsAlive()) SceneObject.Destroy(s.Instance!.GameObject);
+        s.Destroyed = true;
+        s.Instance = null;
     }
 
     protected override void Awake() => OnCreate();
@@ -46,25 +55,29 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 
     public virtual void OnCreate()
     {
-        if (_instance.IsAlive() && !ReferenceEquals(_instance!.GameObject, GameObject))
+        var s = Current.Value;
+        if (s.Instance.IsAlive() && !ReferenceEquals(s.Instance!.GameObject, GameObject))
         {
             SceneObject.Destroy(GameObject);
-            _instance.GameObject.DontDestroyOnLoad();
+            s.Instance.GameObject.DontDestroyOnLoad();
             return;
         }
-        _instance ??= GameObject.GetComponent<T>();
-        _instance?.GameObject.DontDestroyOnLoad();
+        s.Instance ??= GameObject.GetComponent<T>();
+        s.Instance?.GameObject.DontDestroyOnLoad();
     }
 
     public virtual void OnTeardown()
     {
-        if (_instance != null && ReferenceEquals(_instance.GameObject, GameObject)) _instance = null;
+        var s = Current.Value;
+        if (s.Instance != null && ReferenceEquals(s.Instance.GameObject, GameObject)) s.Instance = null;
     }
 
-    /// <summary>Forgets the instance and the destroyed flag (tests only).</summary>
+    /// <summary>Forgets the current kernel's instance and destroyed flag (tests only); a flow without a kernel has none.</summary>
     internal static void ResetInstance()
     {
-        _instance = null;
-        _destroyed = false;
+        if (Kernel.CurrentOrNull == null) return;
+        var s = Current.Value;
+        s.Instance = null;
+        s.Destroyed = false;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Scene;
 
 namespace Game.Foundation;
@@ -5,28 +6,33 @@ namespace Game.Foundation;
 /// <summary>
 /// Scene-component singleton: the first component of T to be created becomes <see cref="Instance"/> and
 /// survives scene changes; a later one destroys its own scene object. A destroyed instance counts as none.
+/// One per kernel.
 /// </summary>
 [NoHotfix]
 public abstract class SingletonOne<T> : Component where T : SingletonOne<T>
 {
-    private static T? _instance;
+    private static readonly KernelLocal<T?> _instance = new();
 
-    public static T Instance => _instance.IsAlive() ? _instance! : null!;
+    public static T Instance => _instance.Value is { } i && i.IsAlive() ? i : null!;
 
     /// <summary>The creation step; singletons with their own <c>Awake</c> call this first.</summary>
     public void OnCreate()
     {
-        if (_instance.IsAlive() && !ReferenceEquals(_instance, this))
+        var current = _instance.Value;
+        if (current.IsAlive() && !ReferenceEquals(current, this))
         {
             SceneObject.Destroy(GameObject);
             return;
         }
-        _instance = (T)this;
+        _instance.Value = (T)this;
         GameObject.DontDestroyOnLoad();
     }
 
     protected override void Awake() => OnCreate();
 
-    /// <summary>Forgets the registered instance (tests that build a fresh scene).</summary>
-    internal static void ResetInstance() => _instance = null;
+    /// <summary>Forgets the current kernel's instance (tests that build a fresh scene); a flow without a kernel has none.</summary>
+    internal static void ResetInstance()
+    {
+        if (Kernel.CurrentOrNull != null) _instance.Value = null;
+    }
 }

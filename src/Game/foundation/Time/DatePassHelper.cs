@@ -17,8 +17,13 @@ namespace Game.Foundation;
 [NoHotfix]
 public class DatePassHelper : Component
 {
+    private static readonly KernelLocal<DatePassHelper?> _insSlot = new();
     /// <summary>The last instance that was made; the count-downs run on a scene instance.</summary>
-    public static DatePassHelper? ins;
+    public static DatePassHelper? ins
+    {
+        get => _insSlot.Value;
+        set => _insSlot.Value = value;
+    }
 
     public DatePassHelper() => ins = this;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Engine.Core;
 using EngineLog = Engine.Diagnostics.Log;
 
 namespace Game.Foundation;
@@ -8,11 +9,16 @@ namespace Game.Foundation;
 // Logging shortcuts and platform checks.
 public static partial class Util
 {
+    private static readonly KernelLocal<Action<Uri>?> _urlOpenerSlot = new();
     /// <summary>
     /// What opens a web address on this platform. Null (the default, and in tests) only logs the
     /// address; the desktop executable sets <see cref="OpenWithSystem"/>.
     /// </summary>
-    public static Action<Uri>? UrlOpener { get; set; }
+    public static Action<Uri>? UrlOpener
+    {
+        get => _urlOpenerSlot.Value;
+        set => _urlOpenerSlot.Value = value;
+    }
 
     public static void Log(object? text) => EngineLog.Info(Convert.ToString(text, CultureInfo.InvariantCulture) ?? "");
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
 
@@ -15,11 +16,16 @@ internal static class BoardArt
 {
     public const float WorldPixelsPerUnit = 50f;
 
-    /// <summary>The shapes found missing, each warned of once while it stays missing.</summary>
-    private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+    /// <summary>Per kernel: the shapes found missing (each warned of once while it stays missing) and the hammer with the atlas picture it was made from.</summary>
+    private static readonly KernelLocal<State> _state = new(() => new State());
 
-    /// <summary>The board's hammer with the atlas picture it was made from: a reloaded atlas (a patch) makes it again.</summary>
-    private static (Sprite? Source, Sprite Made) _hammer;
+    private sealed class State
+    {
+        public readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+
+        /// <summary>A reloaded atlas (a patch) makes the hammer again.</summary>
+        public (Sprite? Source, Sprite Made) Hammer;
+    }
 
     private static readonly Sprite PixelSprite = new("board_pixel", new Texture2D("board_pixel", 1, 1), new RectF(0, 0, 1, 1)) { PixelsPerUnit = 1f };
 
@@ -61,11 +67,12 @@ internal static class BoardArt
         {
             var found = Find("prop_hammer");
             if (found == null) return Pixel;
-            lock (Missing)
+            var state = _state.Value;
+            lock (state)
             {
-                if (!ReferenceEquals(_hammer.Source, found))
-                    _hammer = (found, new Sprite("prop_hammer", found.Texture, found.Rect) { Pivot = new Vector2(0.5f), PixelsPerUnit = 220f / 0.96f });
-                return _hammer.Made;
+                if (!ReferenceEquals(state.Hammer.Source, found))
+                    state.Hammer = (found, new Sprite("prop_hammer", found.Texture, found.Rect) { Pivot = new Vector2(0.5f), PixelsPerUnit = 220f / 0.96f });
+                return state.Hammer.Made;
             }
         }
     }
@@ -75,10 +82,11 @@ internal static class BoardArt
     private static Sprite? Find(string name)
     {
         var found = BoardView.SpriteLookup("Sprite." + name);
-        lock (Missing)
+        var state = _state.Value;
+        lock (state)
         {
-            if (found != null) Missing.Remove(name);
-            else if (Missing.Add(name)) Log.Warning($"board pictures: the atlas has no '{name}'");
+            if (found != null) state.Missing.Remove(name);
+            else if (state.Missing.Add(name)) Log.Warning($"board pictures: the atlas has no '{name}'");
         }
         return found;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Scene;
@@ -16,14 +17,24 @@ namespace Game.Gameplay.View;
 /// </summary>
 public sealed class BoardView : IBoardView, IBoardAnchors
 {
+    private static readonly KernelLocal<Func<string, Sprite?>> _spriteLookupSlot = new(() => _ => null);
     /// <summary>
     /// Finds an atlas sprite by its full name ("Sprite.public_icon_2"). The start-up points it at the
     /// game's sprite lookup (the bundle manager's atlas); until then there are none.
     /// </summary>
-    public static Func<string, Sprite?> SpriteLookup { get; set; } = _ => null;
+    public static Func<string, Sprite?> SpriteLookup
+    {
+        get => _spriteLookupSlot.Value;
+        set => _spriteLookupSlot.Value = value;
+    }
 
+    private static readonly KernelLocal<Func<string, Sprite?>> _pictureLookupSlot = new(() => _ => null);
     /// <summary>Finds a single-picture bundle's sprite by its name ("bg_main"); wired like <see cref="SpriteLookup"/>.</summary>
-    public static Func<string, Sprite?> PictureLookup { get; set; } = _ => null;
+    public static Func<string, Sprite?> PictureLookup
+    {
+        get => _pictureLookupSlot.Value;
+        set => _pictureLookupSlot.Value = value;
+    }
 
     /// <summary>The ball picture's drawn circle over the picture's width (the rest is its shadow and margin).</summary>
     internal const float BallFill = 0.88f;

@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 using Engine.Assets;
 using Engine.Diagnostics;
@@ -11,7 +12,11 @@ public class BundleContainerTests : IDisposable
     private readonly TempFolder _folder = TempFolder.Create("bundle");
     private string _dir => _folder.Path;
 
-    public BundleContainerTests() => Log.AddSink(_log);
+    public BundleContainerTests()
+    {
+        HeadlessDriver.EnsureKernel();
+        Log.AddSink(_log);
+    }
 
     public void Dispose()
     {

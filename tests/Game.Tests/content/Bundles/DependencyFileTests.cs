@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Text;
 using Engine.Diagnostics;
 using Ombrel.Bundles;
@@ -9,7 +10,11 @@ public class DependencyFileTests : IDisposable
 {
     private readonly CaptureSink _log = new();
 
-    public DependencyFileTests() => Log.AddSink(_log);
+    public DependencyFileTests()
+    {
+        HeadlessDriver.EnsureKernel();
+        Log.AddSink(_log);
+    }
 
     public void Dispose() => Log.RemoveSink(_log);
 

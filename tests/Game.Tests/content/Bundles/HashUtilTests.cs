@@ -2,7 +2,6 @@ using Ombrel.Bundles;
 
 namespace Game.Tests.Content.Bundles;
 
-[Collection(ProcessState.Name)]
 public class HashUtilTests
 {
     [Theory]

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Ombrel.Bundles;
 
@@ -6,6 +7,9 @@ namespace Game.Tests.Content.Bundles;
 [Collection(BundleTestCollection.Name)]
 public class PoolTests
 {
+    // The list pools are the kernel's.
+    public PoolTests() => HeadlessDriver.EnsureKernel();
+
     [Fact]
     public void Lists_come_back_empty_and_are_reused()
     {
@@ -22,6 +26,7 @@ public class PoolTests
     public void Immediate_double_release_is_refused_with_an_error()
     {
         var sink = new CaptureSink();
+        HeadlessDriver.EnsureKernel();
         Log.AddSink(sink);
         try
         {

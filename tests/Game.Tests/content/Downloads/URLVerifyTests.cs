@@ -2,7 +2,6 @@ using Ombrel.Bundles;
 
 namespace Game.Tests.Content.Downloads;
 
-[Collection(ProcessState.Name)]
 public sealed class URLVerifyTests : IDisposable
 {
     private readonly LoopbackContentServer _first = new();

@@ -6,7 +6,6 @@ using Game.Content.Lua;
 
 namespace Game.Tests.Content.Lua;
 
-[Collection(ProcessState.Name)]
 public class EZLuaExtensionsTests
 {
     [Fact]

@@ -30,6 +30,7 @@ public sealed class ScriptKeyBuildTests : IDisposable
             var packaged = Path.Combine(_dir, "Content");
             Directory.CreateDirectory(packaged);
             File.WriteAllText(Path.Combine(packaged, ScriptPublicKey.PackagedFileName), other.PublicKey);
+            engine.GetType("Engine.Core.HeadlessDriver", true)!.GetMethod("EnsureKernel")!.Invoke(null, null);
             engine.GetType("Engine.Storage.DataPaths", true)!.GetProperty("PackagedRoot")!.SetValue(null, packaged);
 
             var key = (string?)game.GetType(typeof(ScriptPublicKey).FullName!, true)!.GetProperty(nameof(ScriptPublicKey.Value))!.GetValue(null);

@@ -10,6 +10,7 @@ internal sealed class TempFolders : IDisposable
 
     public TempFolders()
     {
+        Engine.Core.HeadlessDriver.EnsureKernel();
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, Path.Combine(Root, "data"));
         Environment.SetEnvironmentVariable(DataPaths.ContentDirVariable, Path.Combine(Root, "content"));
         DataPaths.Reset();

@@ -14,6 +14,7 @@ public sealed class ContentTempFolder : IDisposable
 
     public ContentTempFolder()
     {
+        Engine.Core.HeadlessDriver.EnsureKernel();
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, Path.Combine(Root, "user"));
         DataPaths.UserDataRoot = Path.Combine(Root, "user");
     }

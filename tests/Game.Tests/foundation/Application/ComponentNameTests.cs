@@ -2,7 +2,6 @@ using Engine.Scene;
 
 namespace Game.Tests.Foundation.Application;
 
-[Collection(ProcessState.Name)]
 public class ComponentNameTests
 {
     // Templates name components by their class name, so two component classes of one name would bind the wrong one.

@@ -5,7 +5,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation.Audio;
 
-[Collection(ProcessState.Name)]
 public class AudioManagerTests : IDisposable
 {
     private readonly AudioFixture _f = new();

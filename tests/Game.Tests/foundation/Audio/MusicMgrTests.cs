@@ -4,7 +4,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation.Audio;
 
-[Collection(ProcessState.Name)]
 public class MusicMgrTests : IDisposable
 {
     private readonly AudioFixture _f = new();

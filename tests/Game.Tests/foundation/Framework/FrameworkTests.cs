@@ -5,7 +5,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation.Framework;
 
-[Collection(ProcessState.Name)]
 public class FrameworkTests
 {
     private readonly HeadlessDriver _driver = new();
@@ -60,6 +59,26 @@ public class FrameworkTests
         Counted.Made = 0;
         Assert.Same(Counted.GetInstance(), Counted.GetInstance());
         Assert.Equal(1, Counted.Made);
+    }
+
+    [Fact]
+    public void Each_kernel_has_its_own_singletons()
+    {
+        var single = new SceneObject("one").AddComponent<Single>();
+        Mono.DestroyInstance();
+        var manager = Counted.GetInstance();
+        var other = new HeadlessDriver();
+        var there = new SceneObject("two").AddComponent<Single>();
+        // The other kernel's first singleton registers there, and its component singleton was never destroyed.
+        Assert.Same(there, Single.Instance);
+        Assert.True(there.IsAlive());
+        Assert.NotNull(Mono.Instance);
+        Assert.NotSame(manager, Counted.GetInstance());
+        Kernel.Current = _driver.Kernel;
+        Assert.Same(single, Single.Instance);
+        Assert.Null(Mono.Instance);
+        Assert.Same(manager, Counted.GetInstance());
+        Assert.NotSame(other.Kernel, _driver.Kernel);
     }
 
     [Fact]

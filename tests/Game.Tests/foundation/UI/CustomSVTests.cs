@@ -6,7 +6,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation.UI;
 
-[Collection(ProcessState.Name)]
 public class CustomSVTests
 {
     public sealed class RowItem : Component, IItemBase<string>

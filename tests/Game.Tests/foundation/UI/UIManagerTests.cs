@@ -6,7 +6,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation.UI;
 
-[Collection(ProcessState.Name)]
 public class UIManagerTests
 {
     public sealed class CountingPanel : BasePanel

@@ -13,7 +13,6 @@ using GameBoard = Game.Gameplay.Game;
 namespace Game.Tests.Gameplay.View;
 
 /// <summary>The main-screen buttons on a real board with its view, the panel hub and the server client.</summary>
-[Collection(ProcessState.Name)]
 public sealed class BoardButtonsTests : IDisposable
 {
     private readonly BoardRig _rig;
@@ -22,11 +21,7 @@ public sealed class BoardButtonsTests : IDisposable
 
     public BoardButtonsTests()
     {
-        PanelManager.ResetInstance();
-        DataManager.ResetInstance();
-        HttpTool.ResetInstance();
-        Modules.Reset();
-        PanelManager._panelShow = false;
+        // The rig's new kernel starts with no hub, services or login settings.
         _rig = new BoardRig(ballData: new[] { 1 }, view: () => new BoardView(FakeAtlas) { Dock = MainButtons.Build });
         ComponentTypes.RegisterAssembly(typeof(PanelManager).Assembly);
         PanelAssets.GetPanel = _panels.GetPanel;

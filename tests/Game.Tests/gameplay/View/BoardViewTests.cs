@@ -8,7 +8,6 @@ using Game.Gameplay.View;
 
 namespace Game.Tests.Gameplay.View;
 
-[Collection(ProcessState.Name)]
 public class BoardViewTests
 {
     /// <summary>Stand-in atlas: every sprite is a 160-pixel square at 100 pixels per unit, named as asked.</summary>

@@ -8,7 +8,6 @@ using Game.Gameplay.View;
 
 namespace Game.Tests.Gameplay.View;
 
-[Collection(ProcessState.Name)]
 public class SpotlightTests
 {
     private static (BoardRig Rig, Fruit Ball) GameOver()

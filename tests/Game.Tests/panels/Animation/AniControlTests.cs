@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Game.Tests.Panels.Animation;
 
-[Collection(ProcessState.Name)]
 public class AniControlTests : IDisposable
 {
     private static readonly Vector3 TicketAt = new(400, 900, 0), CashAt = new(400, 800, 0);

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Game.Tests.Panels.Animation;
 
-[Collection(ProcessState.Name)]
 public class BezierUtilsTests
 {
     private static readonly Vector3 A = new(0, 0, 0), B = new(8, 4, 0), C = new(12, -4, 2), D = new(-2, 6, 1);

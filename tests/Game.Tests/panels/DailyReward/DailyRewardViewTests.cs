@@ -7,7 +7,6 @@ using Game.Services;
 
 namespace Game.Tests.Panels;
 
-[Collection(ProcessState.Name)]
 public class DailyRewardViewTests
 {
     private sealed class Fixture : IDisposable

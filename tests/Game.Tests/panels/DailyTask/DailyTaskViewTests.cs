@@ -5,7 +5,6 @@ using Game.Services;
 
 namespace Game.Tests.Panels;
 
-[Collection(ProcessState.Name)]
 public class DailyTaskViewTests
 {
     private sealed class Fixture : IDisposable

@@ -7,7 +7,6 @@ using PanelType = Game.Panels.PanelManager.PanelType;
 
 namespace Game.Tests.Panels.Lottery;
 
-[Collection(ProcessState.Name)]
 public class LotteryViewTests
 {
     private const string Config = """

@@ -5,7 +5,6 @@ using Game.Panels.Lottery;
 
 namespace Game.Tests.Panels.Lottery;
 
-[Collection(ProcessState.Name)]
 public class LuckyRollTests
 {
     private static (LuckyRoll Roll, RectTransform Plate) MakeRoll()

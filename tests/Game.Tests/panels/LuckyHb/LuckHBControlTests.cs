@@ -8,7 +8,6 @@ using PanelType = Game.Panels.PanelManager.PanelType;
 
 namespace Game.Tests.Panels.LuckyHb;
 
-[Collection(ProcessState.Name)]
 public class LuckHBControlTests
 {
     /// <summary>A control with its button parts, on the board the hub holds.</summary>

@@ -5,7 +5,6 @@ using Game.Tests.Panels.Withdraw;
 
 namespace Game.Tests.Panels.Props;
 
-[Collection(ProcessState.Name)]
 public class GameOverViewTests
 {
     private static GameOverView Shown(PanelRig rig)

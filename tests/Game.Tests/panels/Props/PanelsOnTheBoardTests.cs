@@ -11,15 +11,13 @@ using PanelType = Game.Panels.PanelManager.PanelType;
 namespace Game.Tests.Panels.Props;
 
 /// <summary>The prop and game-over panels acting on a real board.</summary>
-[Collection(ProcessState.Name)]
 public class PanelsOnTheBoardTests
 {
     private sealed class Rig : IDisposable
     {
         public Rig()
         {
-            PanelManager.ResetInstance();
-            PanelManager._panelShow = false;
+            // The rig's new kernel starts with no hub and no panel shown.
             Board = new BoardRig(ballData: new[] { 1 });
             Hub = new SceneObject("PanelManager", static () => new RectTransform()).AddComponent<PanelManager>();
             Hub.gm = Board.Game;

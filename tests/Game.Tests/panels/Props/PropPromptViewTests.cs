@@ -7,7 +7,6 @@ using PanelType = Game.Panels.PanelManager.PanelType;
 
 namespace Game.Tests.Panels.Props;
 
-[Collection(ProcessState.Name)]
 public class PropPromptViewTests
 {
     private static PropPromptView Prompt(PanelRig rig, string data)

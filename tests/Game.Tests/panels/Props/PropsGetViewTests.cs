@@ -4,7 +4,6 @@ using PanelType = Game.Panels.PanelManager.PanelType;
 
 namespace Game.Tests.Panels.Props;
 
-[Collection(ProcessState.Name)]
 public class PropsGetViewTests
 {
     private static PropsGetView Shown(PanelRig rig)

@@ -8,7 +8,6 @@ using Game.Panels.Ranking;
 
 namespace Game.Tests.Panels.Ranking;
 
-[Collection(ProcessState.Name)]
 public class HeadImageTests
 {
     private static byte[] Png(int w, int h)

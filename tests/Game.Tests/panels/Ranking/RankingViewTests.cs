@@ -7,7 +7,6 @@ using Game.Services;
 
 namespace Game.Tests.Panels.Ranking;
 
-[Collection(ProcessState.Name)]
 public class RankingViewTests : IDisposable
 {
     private readonly PanelRig _rig = new();

@@ -5,7 +5,6 @@ using PanelType = Game.Panels.PanelManager.PanelType;
 
 namespace Game.Tests.Panels.Rewards;
 
-[Collection(ProcessState.Name)]
 public class RedPackageViewTests
 {
     private const string Answer = """

@@ -6,7 +6,6 @@ using RewardType = Game.Services.DataManager.RewardType;
 
 namespace Game.Tests.Panels.Rewards;
 
-[Collection(ProcessState.Name)]
 public class RewardViewTests
 {
     private static RewardView PopUp(RewardRig r)

@@ -6,7 +6,6 @@ using Game.Services;
 
 namespace Game.Tests.Panels.SavingPot;
 
-[Collection(ProcessState.Name)]
 public class SavingPotViewTests : IDisposable
 {
     private readonly PanelRig _rig = new();

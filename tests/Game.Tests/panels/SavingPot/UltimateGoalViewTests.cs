@@ -5,7 +5,6 @@ using Game.Services;
 
 namespace Game.Tests.Panels.SavingPot;
 
-[Collection(ProcessState.Name)]
 public class UltimateGoalViewTests : IDisposable
 {
     private const string Data = "{\"hb_box\":{\"box_status\":0,\"type\":\"final\",\"ticket\":300},"

@@ -5,7 +5,6 @@ using Game.Panels.Settings;
 
 namespace Game.Tests.Panels.Settings;
 
-[Collection(ProcessState.Name)]
 public class SettingsPanelsTests : IDisposable
 {
     private readonly PanelRig _rig = new();

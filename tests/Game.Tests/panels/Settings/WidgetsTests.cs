@@ -6,7 +6,6 @@ using Game.Panels.Settings;
 
 namespace Game.Tests.Panels.Settings;
 
-[Collection(ProcessState.Name)]
 public class WidgetsTests : IDisposable
 {
     private readonly PanelRig _rig = new();

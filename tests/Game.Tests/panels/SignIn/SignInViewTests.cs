@@ -9,7 +9,6 @@ using Game.Services;
 
 namespace Game.Tests.Panels;
 
-[Collection(ProcessState.Name)]
 public class SignInViewTests
 {
     private sealed class Fixture : IDisposable

@@ -6,7 +6,6 @@ using PanelType = Game.Panels.PanelManager.PanelType;
 
 namespace Game.Tests.Panels.Withdraw;
 
-[Collection(ProcessState.Name)]
 public class CashViewTests
 {
     private static CashView Cash(PanelRig rig)

@@ -5,7 +5,6 @@ using PanelType = Game.Panels.PanelManager.PanelType;
 
 namespace Game.Tests.Panels.Withdraw;
 
-[Collection(ProcessState.Name)]
 public class NoticeAndBindingTests
 {
     [Fact]

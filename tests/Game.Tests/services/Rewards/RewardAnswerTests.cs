@@ -4,7 +4,6 @@ using Game.Services;
 namespace Game.Tests.Services.Rewards;
 
 /// <summary>The reward answers against recorded bodies: what they put on the counters, the panels, the analytics and the wire.</summary>
-[Collection(ProcessState.Name)]
 public class RewardAnswerTests
 {
     private const string Arrival = "Load(ArrivalNoticeView);ShowArrivalNoticeView;ArrivalNoticeViewSetData";

@@ -4,7 +4,6 @@ using Game.Services;
 namespace Game.Tests.Services.Rewards;
 
 /// <summary>Every reward answer fed refusals and broken bodies: it logs, stops, throws nothing and leaves the counters alone.</summary>
-[Collection(ProcessState.Name)]
 public class RewardBadInputTests
 {
     // One well-formed "data" per handler, holding every field it reads; the broken bodies are made from it.

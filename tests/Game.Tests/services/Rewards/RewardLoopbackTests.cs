@@ -6,7 +6,6 @@ using LocalServer.Endpoints.Rewards;
 namespace Game.Tests.Services.Rewards;
 
 /// <summary>The real client against the real stand-in server on loopback: every reward endpoint and a whole flow per family.</summary>
-[Collection(ProcessState.Name)]
 public class RewardLoopbackTests
 {
     private sealed class Bed : IAsyncDisposable

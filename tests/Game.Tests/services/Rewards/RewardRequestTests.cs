@@ -3,7 +3,6 @@ using Game.Services;
 namespace Game.Tests.Services.Rewards;
 
 /// <summary>What each reward builder puts on the wire: path, fields in form order and the signing string.</summary>
-[Collection(ProcessState.Name)]
 public class RewardRequestTests
 {
     private static readonly Dictionary<string, Action<DataManager>> Builders = new()
