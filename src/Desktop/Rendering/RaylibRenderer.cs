@@ -417,7 +417,7 @@ internal sealed class RaylibRenderer : IDisposable
             case string: tex = default; return false; // failed before
         }
         if (texture.EncodedPng.Length == 0) { tex = White(); texture.BackendHandle = tex; return true; }
-        var pixels = texture.DecodedAhead?.Take() as DecodedPixels ?? DecodedPixels.Decode(texture.EncodedPng);
+        using var pixels = texture.DecodedAhead?.Take() as DecodedPixels ?? DecodedPixels.Decode(texture.EncodedPng);
         if (pixels == null)
         {
             Log.Warning($"texture '{texture.Name}' could not be decoded");
