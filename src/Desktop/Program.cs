@@ -75,6 +75,7 @@ internal static class Program
 
         var glyphs = GlyphCache.Shipped();
         FontMetrics.Current = glyphs;
+        kernel.PixelDecoder = DecodedPixels.Decode;
 
         using var signals = new ShutdownSignals(kernel);
         var frame = new FrameRenderer(glyphs, WindowSettings.LogicalWidth, WindowSettings.LogicalHeight);

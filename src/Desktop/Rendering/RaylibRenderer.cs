@@ -12,7 +12,7 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Executes a draw list into the current render target (the 540x960 logical screen) through rlgl:
 /// textured quads under any affine placement, nine-slices, fills, glyphs and scissor clips.
-/// Textures are decoded from their PNG bytes on first use and kept on the engine texture.
+/// Textures are decoded from their PNG bytes on first use (unless decoded ahead) and kept on the engine texture.
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
@@ -417,16 +417,15 @@ internal sealed class RaylibRenderer : IDisposable
             case string: tex = default; return false; // failed before
         }
         if (texture.EncodedPng.Length == 0) { tex = White(); texture.BackendHandle = tex; return true; }
-        var image = Raylib.LoadImageFromMemory(".png", texture.EncodedPng);
-        if (image.Width == 0)
+        using var pixels = texture.DecodedAhead?.Take() as DecodedPixels ?? DecodedPixels.Decode(texture.EncodedPng);
+        if (pixels == null)
         {
             Log.Warning($"texture '{texture.Name}' could not be decoded");
             texture.BackendHandle = "failed";
             tex = default;
             return false;
         }
-        tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        tex = pixels.Upload();
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _loaded.Add(tex);

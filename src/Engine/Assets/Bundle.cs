@@ -2,7 +2,9 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Rendering;
 
 namespace Engine.Assets;
 
@@ -177,6 +179,7 @@ public sealed class Bundle
     private static Bundle? Open(Stream stream, string source)
     {
         ZipArchive? zip = null;
+        Bundle bundle;
         try
         {
             zip = new ZipArchive(stream, ZipArchiveMode.Read);
@@ -199,13 +202,26 @@ public sealed class Bundle
                 if (entry == null && kind is not (BundleAssetKind.Sprite or BundleAssetKind.BuildManifest)) throw new InvalidDataException($"asset '{name}' has no entry");
                 order.Add(new Entry(name, kind, entry, o));
             }
-            return new Bundle(source, zip, order);
+            bundle = new Bundle(source, zip, order);
         }
         catch (Exception e) when (e is InvalidDataException or JsonException or InvalidOperationException or IOException or NotSupportedException or ArgumentException or FormatException)
         {
             zip?.Dispose();
             Log.Error($"bundle {source}: cannot open ({e.Message})");
             return null;
+        }
+        bundle.DecodeTexturesAhead(Kernel.CurrentOrNull?.PixelDecoder);
+        return bundle;
+    }
+
+    // The texture bytes are read while the bundle is still its opener's alone (off the main thread for an
+    // asynchronous load); their pixels decode on the thread pool, so the first draw only uploads them.
+    private void DecodeTexturesAhead(Func<byte[], object?>? decoder)
+    {
+        if (decoder == null) return;
+        foreach (var e in _order)
+        {
+            if (e.Kind == BundleAssetKind.Texture && Load(e.Name) is TextureAsset t) t.DecodedAhead = PixelsAhead.Start(t.Png, decoder);
         }
     }
 

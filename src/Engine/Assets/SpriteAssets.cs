@@ -10,7 +10,7 @@ public static class SpriteAssets
     private static readonly ConditionalWeakTable<SpriteAsset, Sprite> Sprites = new();
 
     public static Texture2D ToTexture(TextureAsset texture)
-        => Textures.GetValue(texture, t => new Texture2D(t.Name, t.Width, t.Height, t.Png));
+        => Textures.GetValue(texture, t => new Texture2D(t.Name, t.Width, t.Height, t.Png) { DecodedAhead = t.DecodedAhead });
 
     /// <summary>The sprite of a bundle sprite; its rect is in texture pixels from the top left.</summary>
     public static Sprite ToSprite(SpriteAsset sprite)

@@ -1,8 +1,10 @@
+using Engine.Rendering;
+
 namespace Engine.Assets;
 
 /// <summary>
 /// A picture as PNG bytes with its size. Decoding is left to whoever draws it (the renderer
-/// decodes on first use), so loading a bundle never pays for pixels nobody shows.
+/// decodes on first use), unless the bundle started it ahead on the thread pool.
 /// </summary>
 public sealed class TextureAsset : Asset
 {
@@ -16,6 +18,9 @@ public sealed class TextureAsset : Asset
     public byte[] Png { get; }
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>The pixels being decoded ahead of the first draw, or none.</summary>
+    public PixelsAhead? DecodedAhead { get; internal set; }
 
     /// <summary>Free slot for the renderer's decoded form, so a texture is decoded once.</summary>
     public object? RendererData { get; set; }

@@ -112,12 +112,18 @@ public sealed class Kernel
     /// <summary>The metrics text layout uses; a headless estimate until a renderer sets its font.</summary>
     public IFontMetrics FontMetrics { get; set; } = new HeadlessFontMetrics();
 
+    /// <summary>
+    /// The renderer's decoder of encoded pictures into its pixel form, run off the main thread so
+    /// bundles can decode their textures ahead of the first draw; none: textures decode when drawn.
+    /// </summary>
+    public Func<byte[], object?>? PixelDecoder { get; set; }
+
     /// <summary>Makes scene objects from templates (see <see cref="TemplateAsset.Instantiator"/>).</summary>
     public Func<TemplateAsset, Transform?, SceneObject>? TemplateInstantiator { get; set; }
 
     /// <summary>
-    /// Shares <paramref name="other"/>'s log sinks, folders and settings, audio, font metrics and template
-    /// instantiator, so a kernel that replaces another on a flow carries on where it was set up.
+    /// Shares <paramref name="other"/>'s log sinks, folders and settings, audio, font metrics, pixel decoder and
+    /// template instantiator, so a kernel that replaces another on a flow carries on where it was set up.
     /// </summary>
     public void ShareEnvironmentOf(Kernel other)
     {
@@ -125,6 +131,7 @@ public sealed class Kernel
         Folders = other.Folders;
         Audio = other.Audio;
         FontMetrics = other.FontMetrics;
+        PixelDecoder = other.PixelDecoder;
         TemplateInstantiator = other.TemplateInstantiator;
     }
 

@@ -16,6 +16,9 @@ public class Texture2D
     public int Height { get; }
     public byte[] EncodedPng { get; }
 
+    /// <summary>The pixels decoded ahead of the first draw, if a bundle started that; the renderer takes them.</summary>
+    public PixelsAhead? DecodedAhead { get; init; }
+
     /// <summary>The renderer's object for this texture (set on first draw).</summary>
     public object? BackendHandle { get; set; }
 }
