@@ -159,14 +159,7 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>A changed area as whole pixels inside the target.</summary>
-    private RectF Whole(RectF area)
-    {
-        var x0 = Math.Clamp(MathF.Floor(area.X), 0, _width);
-        var y0 = Math.Clamp(MathF.Floor(area.Y), 0, _height);
-        var x1 = Math.Clamp(MathF.Ceiling(area.XMax), 0, _width);
-        var y1 = Math.Clamp(MathF.Ceiling(area.YMax), 0, _height);
-        return new RectF(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
+    private RectF Whole(RectF area) => RectF.Intersect(RaylibRenderer.Scissor(area), new RectF(0, 0, _width, _height));
 
     /// <summary>Draws the list's first <paramref name="count"/> commands into the kept picture; returns the screens shaded.</summary>
     private double KeepStart(int count)

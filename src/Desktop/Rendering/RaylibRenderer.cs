@@ -292,7 +292,7 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>The whole pixels a clip rect lets through: its edges pushed out to the pixel grid.</summary>
-    private static RectF Scissor(RectF r)
+    internal static RectF Scissor(RectF r)
     {
         var x0 = MathF.Floor(r.X);
         var y0 = MathF.Floor(r.Y);
