@@ -4,9 +4,10 @@ using Game.Foundation;
 namespace Ombrel.Bundles;
 
 /// <summary>
-/// The system's LZMA library (liblzma), about twice as fast as the managed decoder. Only the three
-/// calls of the 13-byte-header format's decoder are bound. A library that is missing or lacks one
-/// of them leaves <see cref="Load"/> null, and the packs decode with the managed decoder.
+/// The system's LZMA library (liblzma): a pack unpacks with it in about 0.7 of the managed
+/// decoder's time. Only the three calls of the 13-byte-header format's decoder are bound. A library
+/// that is missing or lacks one of them leaves <see cref="Load"/> null, and the packs decode with
+/// the managed decoder.
 /// </summary>
 [NoHotfix]
 internal sealed class NativeLzma

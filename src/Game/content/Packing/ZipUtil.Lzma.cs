@@ -18,10 +18,13 @@ public static partial class ZipUtil
     private const uint NativeLzmaOverhead = 1 << 20;
 
     /// <summary>
-    /// Decode packs with the system's liblzma where it loads (about twice as fast); false, or where
+    /// Decode packs with the system's liblzma where it loads (in about 0.7 of the time); false, or where
     /// it is missing, they decode with the managed decoder. Both give the same files and errors.
     /// </summary>
     public static bool UseSystemLzma { get; set; } = true;
+
+    /// <summary>True where the system's liblzma loads.</summary>
+    public static bool SystemLzmaLoads => NativeLzma.System != null;
 
     /// <summary>Unpacks the pack at <paramref name="zipPath"/>/<paramref name="zipName"/> into <paramref name="savePath"/> (blocking).</summary>
     public static void DecompressLzma(string zipPath, string savePath, string zipName)
