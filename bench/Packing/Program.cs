@@ -1,5 +1,6 @@
 // Unpacking by ZipUtil against the system's unzip and xz on the same content (50 MiB by default):
-// wall time and peak memory, medians of alternating rounds. Each unpacking runs in a process of
+// wall time and peak memory, medians of alternating rounds. LZMA packs are unpacked twice, with
+// the system's liblzma (the default) and with the managed decoder (its fallback). Each unpacking runs in a process of
 // its own, so the peak is that unpacking's alone. Ours first unpacks a small pack of the same kind,
 // which loads and compiles the code; the figures are then the big unpacking's time and its growth
 // over the process's memory before it starts (what the runtime and the compiled code hold is not
@@ -24,6 +25,7 @@ Directory.CreateDirectory(work);
 try
 {
     Console.WriteLine($"making {sizeMiB} MiB of content in {work}; {rounds} rounds, load average {LoadAverage()}");
+    if (!ZipUtil.SystemLzmaLoads) Console.WriteLine("the system's liblzma does not load here: both LZMA figures are the managed decoder's");
     var files = MakeContent(sizeMiB << 20);
     var zipPath = Path.Combine(work, "src", "bench.zip");
     Directory.CreateDirectory(Path.GetDirectoryName(zipPath)!);
@@ -41,6 +43,7 @@ try
     var zipOurs = new List<Figure>();
     var zipTheirs = new List<Figure>();
     var lzmaOurs = new List<Figure>();
+    var lzmaManaged = new List<Figure>();
     var lzmaTheirs = new List<Figure>();
     for (var round = 0; round < rounds; round++)
     {
@@ -57,11 +60,16 @@ try
         lzmaOurs.Add(Ours("lzma", new Job(Path.GetDirectoryName(packPath)!, "bench.lzma", dir),
             new Job(Path.GetDirectoryName(packPath)!, "warm.lzma", Fresh(work, "warm"))));
         Check(dir, sizeMiB << 20);
+        dir = Fresh(work, "ours-lzma-managed");
+        lzmaManaged.Add(Ours("lzma-managed", new Job(Path.GetDirectoryName(packPath)!, "bench.lzma", dir),
+            new Job(Path.GetDirectoryName(packPath)!, "warm.lzma", Fresh(work, "warm"))));
+        Check(dir, sizeMiB << 20);
         dir = Fresh(work, "xz");
         lzmaTheirs.Add(Theirs("sh", $"-c \"xz -d -c --format=lzma '{packPath}' > '{Path.Combine(dir, "payload")}'\""));
     }
     Report("zip ", zipOurs, zipTheirs, "unzip");
     Report("lzma", lzmaOurs, lzmaTheirs, "xz -d");
+    Report("lzma", lzmaManaged, lzmaTheirs, "xz -d", " (managed decoder)");
     Console.WriteLine($"load average at the end {LoadAverage()}");
 }
 finally
@@ -89,7 +97,11 @@ static void UnpackHere(string kind, Job job, Job warmUp)
 static void Unpack(string kind, Job job)
 {
     if (kind == "zip") ZipUtil.UnZip(Path.Combine(job.Folder, job.Name), null, null);
-    else ZipUtil.DecompressLzma(job.Folder, job.Target, job.Name);
+    else
+    {
+        ZipUtil.UseSystemLzma = kind != "lzma-managed";
+        ZipUtil.DecompressLzma(job.Folder, job.Target, job.Name);
+    }
 }
 
 static Figure Ours(string kind, Job job, Job warmUp)
@@ -211,17 +223,17 @@ static double Median(IEnumerable<double> values)
     return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
 }
 
-static void Report(string what, List<Figure> ours, List<Figure> theirs, string tool)
+static void Report(string what, List<Figure> ours, List<Figure> theirs, string tool, string note = "")
 {
     var ms = Median(ours.Select(f => f.Ms));
     var theirMs = Median(theirs.Select(f => f.Ms));
     var growth = Median(ours.Select(f => (double)f.GrowthKiB)) / 1024;
     var peak = Median(ours.Select(f => (double)f.PeakKiB)) / 1024;
     var theirPeak = Median(theirs.Select(f => (double)f.PeakKiB)) / 1024;
-    Console.WriteLine($"{what} time:   ZipUtil {ms,8:F0} ms    {tool,-6} {theirMs,8:F0} ms    ratio {ms / theirMs:F2}");
+    Console.WriteLine($"{what} time:   ZipUtil {ms,8:F0} ms    {tool,-6} {theirMs,8:F0} ms    ratio {ms / theirMs:F2}{note}");
     var warm = Median(ours.Select(f => (double)f.WarmKiB)) / 1024;
     Console.WriteLine($"{what} memory: ZipUtil {growth,8:F1} MiB   {tool,-6} {theirPeak,8:F1} MiB   ratio {growth / theirPeak:F2}"
-        + $"   (our process's whole peak {peak:F1} MiB, of which the warm-up's loading and compiling {warm:F1} MiB)");
+        + $"   (our process's whole peak {peak:F1} MiB, of which the warm-up's loading and compiling {warm:F1} MiB){note}");
 }
 
 internal readonly record struct Figure(double Ms, long PeakKiB, long GrowthKiB, long WarmKiB);

@@ -8,7 +8,7 @@ namespace Ombrel.Bundles;
 /// everything it decodes after such a read may be garbage. A whole stream never needs that read.
 /// </summary>
 [NoHotfix]
-internal sealed class OverrunGuardStream : Stream
+internal sealed class OverrunGuardStream : ReadOnlyStream
 {
     private readonly Stream _inner;
     private readonly byte[] _buffer;
@@ -52,14 +52,4 @@ internal sealed class OverrunGuardStream : Stream
         Overrun = true;
         return false;
     }
-
-    public override bool CanRead => true;
-    public override bool CanSeek => false;
-    public override bool CanWrite => false;
-    public override long Length => throw new NotSupportedException();
-    public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-    public override void Flush() { }
-    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-    public override void SetLength(long value) => throw new NotSupportedException();
-    public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
 }

@@ -14,18 +14,39 @@ public static partial class ZipUtil
     private const int LzmaBlockSize = 1 << 16;
     private const int LzmaSmallestWindow = 1 << 12;
 
+    /// <summary>What liblzma's decoder takes beside its window (about 60 KiB), with room to spare.</summary>
+    private const uint NativeLzmaOverhead = 1 << 20;
+
+    /// <summary>
+    /// Decode packs with the system's liblzma where it loads (in about 0.7 of the time); false, or where
+    /// it is missing, they decode with the managed decoder. Both give the same files and errors.
+    /// </summary>
+    public static bool UseSystemLzma { get; set; } = true;
+
+    /// <summary>True where the system's liblzma loads.</summary>
+    public static bool SystemLzmaLoads => NativeLzma.System != null;
+
     /// <summary>Unpacks the pack at <paramref name="zipPath"/>/<paramref name="zipName"/> into <paramref name="savePath"/> (blocking).</summary>
     public static void DecompressLzma(string zipPath, string savePath, string zipName)
+        => DecompressLzma(zipPath, savePath, zipName, SystemLzma);
+
+    /// <summary>The same as a routine: one file per frame, then <paramref name="zipFileCallback"/>(payload position, payload length).</summary>
+    public static IEnumerator Async_DecompressLzma(string zipPath, string savePath, string zipName, Action<int, int>? zipFileCallback)
+        => Async_DecompressLzma(zipPath, savePath, zipName, zipFileCallback, SystemLzma);
+
+    private static NativeLzma? SystemLzma => UseSystemLzma ? NativeLzma.System : null;
+
+    /// <summary>Unpacks with <paramref name="native"/>, or with the managed decoder when it is null.</summary>
+    internal static void DecompressLzma(string zipPath, string savePath, string zipName, NativeLzma? native)
     {
-        using var pack = LzmaPack.Open(zipPath, savePath, zipName);
+        using var pack = LzmaPack.Open(zipPath, savePath, zipName, native);
         if (pack == null) return;
         while (pack.NextFile()) { }
     }
 
-    /// <summary>The same as a routine: one file per frame, then <paramref name="zipFileCallback"/>(payload position, payload length).</summary>
-    public static IEnumerator Async_DecompressLzma(string zipPath, string savePath, string zipName, Action<int, int>? zipFileCallback)
+    internal static IEnumerator Async_DecompressLzma(string zipPath, string savePath, string zipName, Action<int, int>? zipFileCallback, NativeLzma? native)
     {
-        var pack = LzmaPack.Open(zipPath, savePath, zipName);
+        var pack = LzmaPack.Open(zipPath, savePath, zipName, native);
         if (pack == null) yield break;
         try
         {
@@ -45,7 +66,7 @@ public static partial class ZipUtil
     private sealed class LzmaPack : IDisposable
     {
         private readonly FileStream _file;
-        private readonly OverrunGuardStream _input;
+        private readonly OverrunGuardStream? _input;
         private readonly Stream _payload;
         private readonly string _savePath;
         private readonly string _zipName;
@@ -58,7 +79,7 @@ public static partial class ZipUtil
 
         public long Length { get; }
 
-        private LzmaPack(FileStream file, OverrunGuardStream input, Stream payload, long length, string savePath, string zipName)
+        private LzmaPack(FileStream file, OverrunGuardStream? input, Stream payload, long length, string savePath, string zipName)
         {
             _file = file;
             _input = input;
@@ -68,7 +89,7 @@ public static partial class ZipUtil
             _zipName = zipName;
         }
 
-        public static LzmaPack? Open(string zipPath, string savePath, string zipName)
+        public static LzmaPack? Open(string zipPath, string savePath, string zipName, NativeLzma? native)
         {
             FileStream? file = null;
             try
@@ -91,16 +112,23 @@ public static partial class ZipUtil
                     file.Dispose();
                     return null;
                 }
-                var properties = header[..LzmaPropertiesSize].ToArray();
                 // The decoder's window grows up to the dictionary size the header names. No match
                 // reaches back before the payload's start, so a window larger than the payload is
                 // never used; the cap also keeps a header's 4 GiB window from breaking the decoder.
-                var window = BinaryPrimitives.ReadUInt32LittleEndian(properties.AsSpan(1));
+                var window = BinaryPrimitives.ReadUInt32LittleEndian(header[1..]);
                 var needed = (uint)Math.Max(size, LzmaSmallestWindow);
-                if (window > needed) BinaryPrimitives.WriteUInt32LittleEndian(properties.AsSpan(1), needed);
+                if (window > needed) BinaryPrimitives.WriteUInt32LittleEndian(header[1..], needed);
+                if (native != null && NativeLzma.Takes(header[0]))
+                {
+                    // The limit follows from the payload's size alone, so a window the cap let
+                    // through fails to decode instead of being allocated.
+                    var payload = new NativeLzmaStream(native, header, file, (ulong)needed + NativeLzmaOverhead);
+                    return new LzmaPack(file, null, payload, size, savePath, zipName);
+                }
                 var input = new OverrunGuardStream(file);
-                var payload = LzmaStream.Create(properties, input, file.Length - LzmaHeaderSize, size, leaveOpen: true);
-                return new LzmaPack(file, input, payload, size, savePath, zipName);
+                var properties = header[..LzmaPropertiesSize].ToArray();
+                var managed = LzmaStream.Create(properties, input, file.Length - LzmaHeaderSize, size, leaveOpen: true);
+                return new LzmaPack(file, input, managed, size, savePath, zipName);
             }
             catch (Exception e)
             {
@@ -206,7 +234,7 @@ public static partial class ZipUtil
                 return false;
             }
             // What the decoder gives after reading past the end of the pack is not the payload.
-            if (got < want || _input.Overrun)
+            if (got < want || _input?.Overrun == true)
             {
                 Log.Error("LZMA pack ended early: " + Position + " of " + Length + " bytes (" + _zipName + ")");
                 return false;

@@ -21,6 +21,25 @@ public sealed class LzmaPackTests : IDisposable
         _tmp.Dispose();
     }
 
+    /// <summary>Each case once per decoder: the system's liblzma (true) and the managed one.</summary>
+    private static TheoryData<bool, T> ForBoth<T>(params T[] cases)
+    {
+        var data = new TheoryData<bool, T>();
+        foreach (var native in new[] { true, false })
+            foreach (var c in cases) data.Add(native, c);
+        return data;
+    }
+
+    private static NativeLzma? Decoder(bool native)
+    {
+        if (!native) return null;
+        Assert.True(NativeLzma.System != null, NativeLzma.SystemLibraryName + " does not load (Debian package liblzma5)");
+        return NativeLzma.System;
+    }
+
+    private void Unpack(bool native, string zipPath, string savePath, string zipName)
+        => ZipUtil.DecompressLzma(zipPath, savePath, zipName, Decoder(native));
+
     private static byte[] Random(int size, int seed)
     {
         var bytes = new byte[size];
@@ -28,8 +47,10 @@ public sealed class LzmaPackTests : IDisposable
         return bytes;
     }
 
-    [Fact]
-    public void OwnPackUnpacksByteForByteAndKeepsOnlyFileNames()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OwnPackUnpacksByteForByteAndKeepsOnlyFileNames(bool native)
     {
         var big = Random(300_000, 1);
         LzmaPacker.Pack(new[]
@@ -39,7 +60,7 @@ public sealed class LzmaPackTests : IDisposable
             ("deep/z.dat", big),
         }, _tmp.PathOf("in/p.lzma"));
 
-        ZipUtil.DecompressLzma(_tmp.PathOf("in"), _tmp.PathOf("out"), "p.lzma");
+        Unpack(native, _tmp.PathOf("in"), _tmp.PathOf("out"), "p.lzma");
 
         Assert.Equal(new[] { "in/p.lzma", "out/x.txt", "out/y.bin", "out/z.dat" }, _tmp.AllFiles());
         Assert.Equal("abc", File.ReadAllText(_tmp.PathOf("out/x.txt")));
@@ -47,12 +68,14 @@ public sealed class LzmaPackTests : IDisposable
         Assert.Equal(big, File.ReadAllBytes(_tmp.PathOf("out/z.dat")));
     }
 
-    [Fact]
-    public void RoutineWritesOneFilePerFrameAndReportsPayloadPosition()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RoutineWritesOneFilePerFrameAndReportsPayloadPosition(bool native)
     {
         LzmaPacker.Pack(new[] { ("one", new byte[10]), ("two", new byte[20]) }, _tmp.PathOf("p.lzma"));
         var progress = new List<(int done, int total)>();
-        var routine = ZipUtil.Async_DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma", (d, t) => progress.Add((d, t)));
+        var routine = ZipUtil.Async_DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma", (d, t) => progress.Add((d, t)), Decoder(native));
 
         Assert.True(routine.MoveNext());
         Assert.True(File.Exists(_tmp.PathOf("out/one")));
@@ -93,65 +116,71 @@ public sealed class LzmaPackTests : IDisposable
         BinaryPrimitives.WriteInt64LittleEndian(pack.AsSpan(5, 8), payload.Length);
         File.WriteAllBytes(_tmp.PathOf("xz.lzma"), pack);
 
-        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "xz.lzma");
+        foreach (var native in new[] { true, false })
+        {
+            var output = _tmp.PathOf(native ? "native" : "managed");
+            Unpack(native, _tmp.Root, output, "xz.lzma");
 
-        Assert.Equal(first, File.ReadAllBytes(_tmp.PathOf("out/first.txt")));
-        Assert.Equal(second, File.ReadAllBytes(_tmp.PathOf("out/second.bin")));
+            Assert.Equal(first, File.ReadAllBytes(Path.Combine(output, "first.txt")));
+            Assert.Equal(second, File.ReadAllBytes(Path.Combine(output, "second.bin")));
+        }
     }
 
-    [Fact]
-    public void BadLengthKeepsEarlierFilesAndStops()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BadLengthKeepsEarlierFilesAndStops(bool native)
     {
         WriteRawPack("p.lzma", "a.txt,3\nabcb.txt,abc\nxyzc.txt,1\nq");
 
-        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma");
+        Unpack(native, _tmp.Root, _tmp.PathOf("out"), "p.lzma");
 
         Assert.Equal(new[] { "out/a.txt", "p.lzma" }, _tmp.AllFiles());
         Assert.True(_log.Contains("File size exception!!! -->> abc"));
     }
 
+    public static TheoryData<bool, string> HostileNames => ForBoth("..", ".", "dir/", "a\\..\\..\\evil", "c:evil", "ev\0il");
+
     [Theory]
-    [InlineData("..")]
-    [InlineData(".")]
-    [InlineData("dir/")]
-    [InlineData("a\\..\\..\\evil")]
-    [InlineData("c:evil")]
-    [InlineData("ev\0il")]
-    public void HostileNamesAreRefusedAndNothingIsWrittenOutside(string name)
+    [MemberData(nameof(HostileNames))]
+    public void HostileNamesAreRefusedAndNothingIsWrittenOutside(bool native, string name)
     {
         WriteRawPack("p.lzma", name + ",4\nevil");
-        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("a/out"), "p.lzma");
+        Unpack(native, _tmp.Root, _tmp.PathOf("a/out"), "p.lzma");
 
         Assert.Equal(new[] { "p.lzma" }, _tmp.AllFiles());
         Assert.True(_log.Contains("LZMA pack name refused"));
     }
 
+    public static TheoryData<bool, string> HostileFileLengths => ForBoth(
+        "x,-1\n",          // negative length
+        "x,99\nshort",     // longer than what is left of the payload
+        "x,4294967296\n"); // does not fit
+
     [Theory]
-    [InlineData("x,-1\n")]          // negative length
-    [InlineData("x,99\nshort")]     // longer than what is left of the payload
-    [InlineData("x,4294967296\n")]  // does not fit
-    public void HostileFileLengthsAreRefused(string payload)
+    [MemberData(nameof(HostileFileLengths))]
+    public void HostileFileLengthsAreRefused(bool native, string payload)
     {
         WriteRawPack("p.lzma", payload);
-        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma");
+        Unpack(native, _tmp.Root, _tmp.PathOf("out"), "p.lzma");
 
         Assert.Equal(new[] { "p.lzma" }, _tmp.AllFiles());
         Assert.True(_log.Contains("File size exception!!! -->> "));
     }
 
+    public static TheoryData<bool, long> HostileHeaderSizes => ForBoth(-1L, long.MaxValue, 1L << 31,
+        4096L); // above the cap set below
+
     [Theory]
-    [InlineData(-1L)]
-    [InlineData(long.MaxValue)]
-    [InlineData(1L << 31)]
-    [InlineData(4096L)] // above the cap set below
-    public void HostileHeaderSizesAreRefusedBeforeAllocating(long size)
+    [MemberData(nameof(HostileHeaderSizes))]
+    public void HostileHeaderSizesAreRefusedBeforeAllocating(bool native, long size)
     {
         var old = ZipUtil.MaxUnpackedBytes;
         ZipUtil.MaxUnpackedBytes = 1024;
         try
         {
             WriteRawPack("p.lzma", "x,1\nq", size);
-            ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma");
+            Unpack(native, _tmp.Root, _tmp.PathOf("out"), "p.lzma");
         }
         finally { ZipUtil.MaxUnpackedBytes = old; }
 
@@ -159,29 +188,36 @@ public sealed class LzmaPackTests : IDisposable
         Assert.True(_log.Contains("LZMA pack size refused: " + size));
     }
 
-    [Fact]
-    public void SizeLargerThanTheStreamHoldsIsRefused()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SizeLargerThanTheStreamHoldsIsRefused(bool native)
     {
         WriteRawPack("p.lzma", "x,1\nq", 100);
-        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma");
+        Unpack(native, _tmp.Root, _tmp.PathOf("out"), "p.lzma");
 
         Assert.False(File.Exists(_tmp.PathOf("out/x")));
         Assert.True(_log.Contains("LZMA pack"), string.Join("\n", _log.Entries));
     }
 
-    [Fact]
-    public void HeaderLongerThanItsBufferEndsTheUnpacking()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void HeaderLongerThanItsBufferEndsTheUnpacking(bool native)
     {
         WriteRawPack("p.lzma", new string('n', 1500) + ",1\nq");
-        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma");
+        Unpack(native, _tmp.Root, _tmp.PathOf("out"), "p.lzma");
         Assert.Equal(new[] { "p.lzma" }, _tmp.AllFiles());
     }
 
     [Theory]
-    [InlineData(0.15, 0)] // cut inside the first file: nothing is kept
-    [InlineData(0.5, 1)]
-    [InlineData(0.85, 2)] // cut inside the last file
-    public void CutOffPackKeepsTheWholeFilesBeforeTheCutAndNoPartialOne(double keep, int wholeFiles)
+    [InlineData(true, 0.15, 0)] // cut inside the first file: nothing is kept
+    [InlineData(true, 0.5, 1)]
+    [InlineData(true, 0.85, 2)] // cut inside the last file
+    [InlineData(false, 0.15, 0)]
+    [InlineData(false, 0.5, 1)]
+    [InlineData(false, 0.85, 2)]
+    public void CutOffPackKeepsTheWholeFilesBeforeTheCutAndNoPartialOne(bool native, double keep, int wholeFiles)
     {
         // Noise barely compresses, so a cut at a share of the pack lands at about that share of the payload.
         var files = Enumerable.Range(0, 3).Select(i => ($"f{i}", Random(200_000, 10 + i))).ToArray();
@@ -189,7 +225,7 @@ public sealed class LzmaPackTests : IDisposable
         var pack = File.ReadAllBytes(_tmp.PathOf("full.lzma"));
         File.WriteAllBytes(_tmp.PathOf("p.lzma"), pack[..(int)(pack.Length * keep)]);
 
-        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma");
+        Unpack(native, _tmp.Root, _tmp.PathOf("out"), "p.lzma");
 
         var kept = _tmp.AllFiles().Where(f => f.StartsWith("out/", StringComparison.Ordinal)).ToArray();
         Assert.Equal(files.Take(wholeFiles).Select(f => "out/" + f.Item1), kept);
@@ -198,8 +234,10 @@ public sealed class LzmaPackTests : IDisposable
         Assert.True(_log.Contains("LZMA pack"), string.Join("\n", _log.Entries));
     }
 
-    [Fact]
-    public void CutWhereTheDecoderGoesOnYieldingBytesLeavesNoWrongFile()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CutWhereTheDecoderGoesOnYieldingBytesLeavesNoWrongFile(bool native)
     {
         // At this cut the decoder returns whole blocks made of the missing input before it fails.
         var random = new Random(1);
@@ -208,7 +246,7 @@ public sealed class LzmaPackTests : IDisposable
         LzmaPacker.Pack(files, _tmp.PathOf("full.lzma"));
         File.WriteAllBytes(_tmp.PathOf("p.lzma"), File.ReadAllBytes(_tmp.PathOf("full.lzma"))[..22214]);
 
-        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma");
+        Unpack(native, _tmp.Root, _tmp.PathOf("out"), "p.lzma");
 
         foreach (var (name, content) in files)
             if (File.Exists(_tmp.PathOf("out/" + name)))
@@ -216,29 +254,33 @@ public sealed class LzmaPackTests : IDisposable
         Assert.True(_log.Contains("LZMA pack ended early"), string.Join("\n", _log.Entries));
     }
 
-    [Fact]
-    public void RoutineOverACutOffPackEndsWithoutReportingThePartialFile()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RoutineOverACutOffPackEndsWithoutReportingThePartialFile(bool native)
     {
         LzmaPacker.Pack(new[] { ("a", Random(100_000, 3)), ("b", Random(100_000, 4)) }, _tmp.PathOf("full.lzma"));
         var pack = File.ReadAllBytes(_tmp.PathOf("full.lzma"));
         File.WriteAllBytes(_tmp.PathOf("p.lzma"), pack[..(pack.Length * 3 / 4)]);
         var progress = new List<int>();
 
-        var routine = ZipUtil.Async_DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma", (d, _) => progress.Add(d));
+        var routine = ZipUtil.Async_DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma", (d, _) => progress.Add(d), Decoder(native));
         while (routine.MoveNext()) { }
 
         Assert.Equal(new[] { "a,100000\n".Length + 100_000 }, progress);
         Assert.False(File.Exists(_tmp.PathOf("out/b")));
     }
 
-    [Fact]
-    public void UnpackingHoldsLessThanThePayload()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void UnpackingHoldsLessThanThePayload(bool native)
     {
         var files = Enumerable.Range(0, 8).Select(i => ($"f{i}", Encoding.ASCII.GetBytes(new string((char)('a' + i), 4 << 20)))).ToArray();
         LzmaPacker.Pack(files, _tmp.PathOf("p.lzma"));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma");
+        Unpack(native, _tmp.Root, _tmp.PathOf("out"), "p.lzma");
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         foreach (var (name, content) in files)
@@ -246,10 +288,15 @@ public sealed class LzmaPackTests : IDisposable
         Assert.InRange(allocated, 0, 32L << 20);
     }
 
+    public static TheoryData<bool, uint> HugeWindows => ForBoth(
+        3u << 29,       // the largest window xz writes
+        uint.MaxValue); // more than a window can be
+
+    // liblzma takes its memory outside the managed heap; there the cap shows by the unpacking
+    // passing at all, since its memory limit follows from the payload's size, not the window's.
     [Theory]
-    [InlineData(3u << 29)]      // the largest window xz writes
-    [InlineData(uint.MaxValue)] // more than a window can be
-    public void HeaderAskingForAHugeWindowUnpacksWithoutAllocatingIt(uint window)
+    [MemberData(nameof(HugeWindows))]
+    public void HeaderAskingForAHugeWindowUnpacksWithoutAllocatingIt(bool native, uint window)
     {
         var content = Random(300_000, 5);
         LzmaPacker.Pack(new[] { ("x", content) }, _tmp.PathOf("p.lzma"));
@@ -260,11 +307,46 @@ public sealed class LzmaPackTests : IDisposable
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        ZipUtil.DecompressLzma(_tmp.Root, _tmp.PathOf("out"), "p.lzma");
+        Unpack(native, _tmp.Root, _tmp.PathOf("out"), "p.lzma");
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(content, File.ReadAllBytes(_tmp.PathOf("out/x")));
         Assert.InRange(allocated, 0, 4L << 20);
+    }
+
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.1)]
+    [InlineData(0.3)]
+    [InlineData(0.5)]
+    [InlineData(0.7)]
+    [InlineData(0.9)]
+    [InlineData(0.99)]
+    public void DamagedPackGivesTheSameFilesAndErrorThroughBothDecoders(double at)
+    {
+        var random = new Random(3);
+        var files = Enumerable.Range(0, 4).Select(i => ($"f{i}", Enumerable.Range(0, 150_000)
+            .Select(p => (byte)("merge two equal balls; "[p % 23] ^ (random.Next(32) == 0 ? 1 : 0))).ToArray())).ToArray();
+        LzmaPacker.Pack(files, _tmp.PathOf("full.lzma"));
+        var pack = File.ReadAllBytes(_tmp.PathOf("full.lzma"));
+        var spot = 13 + (int)((pack.Length - 13) * at);
+        for (var i = spot; i < Math.Min(pack.Length, spot + 4); i++) pack[i] ^= 0x5A;
+        File.WriteAllBytes(_tmp.PathOf("p.lzma"), pack);
+
+        var outcome = new Dictionary<bool, (string[] files, string[] errors)>();
+        foreach (var native in new[] { true, false })
+        {
+            _log.Clear();
+            var output = _tmp.PathOf(native ? "native" : "managed");
+            Unpack(native, _tmp.Root, output, "p.lzma");
+            var written = Directory.GetFiles(output).Select(f => Path.GetFileName(f)).OrderBy(f => f, StringComparer.Ordinal).ToArray();
+            foreach (var name in written)
+                Assert.Equal(files.Single(f => f.Item1 == name).Item2, File.ReadAllBytes(Path.Combine(output, name)));
+            outcome[native] = (written, _log.Entries.Select(e => e.Message).ToArray());
+        }
+        Assert.Equal(outcome[false].files, outcome[true].files);
+        Assert.Equal(outcome[false].errors, outcome[true].errors);
+        Assert.Contains("LZMA pack unreadable: Data Error (p.lzma)", outcome[true].errors);
     }
 
     /// <summary>A pack of the given payload text, with its size field overridden when asked.</summary>
