@@ -27,6 +27,8 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// <summary>The HTTP status of an answer refused because the database is locked by another process.</summary>
     public const int BusyStatus = StatusCodes.Status503ServiceUnavailable;
 
+    private static readonly TimeSpan StopDeadline = TimeSpan.FromSeconds(5);
+
     private static readonly string[] RequiredHeaders =
         { "platform", "version", "token", "nonce", "noncestime", "channel", "DEVICEBRAND", "deviceId", "signature", "BOUNDID" };
 
@@ -118,7 +120,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public async Task StopAsync()
     {
-        await _kestrel.StopAsync(CancellationToken.None).ConfigureAwait(false);
+        // Requests under way get a few seconds to finish; then their connections are cut, so a quit never hangs on one.
+        using var deadline = new CancellationTokenSource(StopDeadline);
+        await _kestrel.StopAsync(deadline.Token).ConfigureAwait(false);
         Players.Dispose();
     }
 
