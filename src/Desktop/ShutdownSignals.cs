@@ -7,8 +7,7 @@ namespace Desktop;
 /// <summary>
 /// Ends the game on SIGTERM and SIGINT the way closing the window does: the quit is handed to the
 /// main thread, the frame loop stops, and the start-up's clean-up saves the settings and stops the
-/// stand-in server. The signal's own default (and the stand-in's web host, which would only stop
-/// itself) is cancelled.
+/// stand-in server. The signal's own default is cancelled.
 /// </summary>
 internal sealed class ShutdownSignals : IDisposable
 {

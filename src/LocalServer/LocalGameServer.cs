@@ -5,13 +5,13 @@ using System.Text.Json.Nodes;
 using LocalServer.Endpoints;
 using LocalServer.Players;
 using LocalServer.Rules;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Options;
 
 namespace LocalServer;
 
@@ -27,19 +27,21 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// <summary>The HTTP status of an answer refused because the database is locked by another process.</summary>
     public const int BusyStatus = StatusCodes.Status503ServiceUnavailable;
 
+    private static readonly TimeSpan StopDeadline = TimeSpan.FromSeconds(5);
+
     private static readonly string[] RequiredHeaders =
         { "platform", "version", "token", "nonce", "noncestime", "channel", "DEVICEBRAND", "deviceId", "signature", "BOUNDID" };
 
-    private readonly WebApplication _app;
+    private readonly KestrelServer _kestrel;
     private readonly LocalServerOptions _options;
     private readonly EndpointTable _table = new();
     private readonly NonceCache _nonces;
     private readonly ConcurrentDictionary<string, bool> _writingPaths = new(StringComparer.Ordinal);
     private readonly Queue<JournalEntry> _journal = new();
 
-    private LocalGameServer(WebApplication app, LocalServerOptions options)
+    private LocalGameServer(KestrelServer kestrel, LocalServerOptions options)
     {
-        _app = app;
+        _kestrel = kestrel;
         _options = options;
         _nonces = new NonceCache(TimeSpan.FromHours(Math.Max(1, options.Rules.Signature.NonceLifetimeHours)));
         Players = new PlayerStore(options.DatabasePath, options.Log);
@@ -84,22 +86,28 @@ public sealed class LocalGameServer : IAsyncDisposable
     {
         if (string.IsNullOrEmpty(options.SigningSecret)) throw new ArgumentException("the server needs the signing secret", nameof(options));
         if (string.IsNullOrEmpty(options.DatabasePath)) throw new ArgumentException("the server needs a database path", nameof(options));
-        // The empty builder: no configuration files or watchers, no logging providers, no routing; the one
-        // handler below answers every path, so the process loads and compiles no more of the framework.
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        // Kestrel alone, without the web host: no services container, configuration, logging providers,
+        // routing or middleware; the one handler below answers every path, so the process loads and
+        // compiles no more of the framework than the server itself.
+        var kestrelOptions = new KestrelServerOptions();
         // Loopback only: the stand-in holds a player's economy and must not be reachable from the network.
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
-        var app = builder.Build();
-        LocalGameServer server;
-        try { server = new LocalGameServer(app, options); }
+        kestrelOptions.Listen(IPAddress.Loopback, options.Port);
+        var kestrel = new KestrelServer(Options.Create(kestrelOptions), new SocketTransportFactory(Options.Create(new SocketTransportOptions()), NullLoggerFactory.Instance), NullLoggerFactory.Instance);
+        LocalGameServer? made = null;
+        try
+        {
+            made = new LocalGameServer(kestrel, options);
+            await kestrel.StartAsync(new HandlerApplication(made.HandleAsync), CancellationToken.None).ConfigureAwait(false);
+        }
         catch
         {
-            await app.DisposeAsync().ConfigureAwait(false);
+            // A port in use or a database that cannot open leaves nothing open behind it.
+            made?.Players.Dispose();
+            kestrel.Dispose();
             throw;
         }
-        app.Run(server.HandleAsync);
-        await app.StartAsync().ConfigureAwait(false);
-        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var server = made;
+        var bound = kestrel.Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Address = bound.Replace("localhost", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');
         options.Log.LogInformation("local game server listening on {Address}", server.Address);
         if (!string.IsNullOrEmpty(options.PatchArchive))
@@ -112,14 +120,16 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public async Task StopAsync()
     {
-        await _app.StopAsync().ConfigureAwait(false);
+        // Requests under way get a few seconds to finish; then their connections are cut, so a quit never hangs on one.
+        using var deadline = new CancellationTokenSource(StopDeadline);
+        await _kestrel.StopAsync(deadline.Token).ConfigureAwait(false);
         Players.Dispose();
     }
 
     public async ValueTask DisposeAsync()
     {
         await StopAsync().ConfigureAwait(false);
-        await _app.DisposeAsync().ConfigureAwait(false);
+        _kestrel.Dispose();
     }
 
     private async Task HandleAsync(HttpContext ctx)

@@ -13,6 +13,18 @@ public class LocalGameServerTests
     }
 
     [Fact]
+    public async Task Start_OnAPortInUseFailsAndLeavesItsDatabaseClosed()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        var port = new Uri(f.Server.Address).Port;
+        var second = Path.Combine(f.Folder, "second.db");
+        await Assert.ThrowsAnyAsync<IOException>(() => LocalGameServer.StartAsync(new LocalServerOptions { SigningSecret = ServerFixture.Secret, DatabasePath = second, Port = port }));
+        // SQLite removes the write-ahead log when the last connection to the file closes.
+        Assert.True(File.Exists(second));
+        Assert.False(File.Exists(second + "-wal"));
+    }
+
+    [Fact]
     public async Task LoginChain_GivesATokenThatUserInformationAccepts()
     {
         await using var f = await ServerFixture.StartAsync();
