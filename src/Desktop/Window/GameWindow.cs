@@ -10,6 +10,9 @@ namespace Desktop.Window;
 /// <summary>
 /// The native window: ticks the kernel once per frame, feeds the audio device, builds the frame's draw
 /// list and draws it into the logical-screen render texture, scaled into the window with letterbox bars.
+/// A window of the picture's own size that can show a rect of its back buffer is drawn in directly
+/// instead: its back buffer is never swapped, so it keeps the last frame and each frame draws and shows
+/// only what changed.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -21,6 +24,8 @@ internal sealed class GameWindow
     private readonly int[] _shown = new int[3];
     private Presentation _last;
     private SubBufferCopy? _subBuffer;
+    private int _lastWidth;
+    private int _lastHeight;
     private bool _open;
 
     public GameWindow(Kernel kernel, WindowSettings settings, FrameRenderer frame, Action<float>? afterTick = null)
@@ -82,18 +87,34 @@ internal sealed class GameWindow
 
                 _frame.Build(_kernel.Scene);
 
-                _frame.DrawInto(target);
-
                 frames++;
                 var last = _settings.ExitAfterFrames > 0 && frames >= _settings.ExitAfterFrames;
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
+                // Once the window is up and it is the picture's size, frames are drawn in its back buffer and shown by copies.
+                var straight = _subBuffer != null && _present.Settled && IsPictureSized(target, width, height);
+                if (straight)
+                {
+                    if (width != _lastWidth || height != _lastHeight) _frame.Forget();
+                    _frame.DrawIntoWindow();
+                }
+                else _frame.DrawInto(target);
+                _lastWidth = width;
+                _lastHeight = height;
+
                 var changed = _frame.Changed;
-                var part = _subBuffer != null && changed.Width * changed.Height < target.Texture.Width * target.Texture.Height && AtOwnSize(target, out _, out _);
+                var part = _subBuffer != null && changed.Width * changed.Height < target.Texture.Width * target.Texture.Height && (straight || AtOwnSize(target, out _, out _));
                 var show = _present.Choose(_frame.ShadedScreens > 0, part, width, height, last);
                 _shown[(int)show]++;
                 _last = show;
-                if (show == Presentation.Part)
+                if (straight)
+                {
+                    // The back buffer holds the picture: a rect of it, or all of it, is copied into the window; never swapped, so it keeps its pixels.
+                    if (show == Presentation.Part) _subBuffer!.Show((int)changed.X, height - (int)changed.YMax, (int)changed.Width, (int)changed.Height);
+                    else if (show == Presentation.Whole) _subBuffer!.Show(0, 0, width, height);
+                    Raylib.PollInputEvents();
+                }
+                else if (show == Presentation.Part)
                 {
                     // Only the changed rect goes into the back buffer and from there into the window; no swap.
                     var (x, y) = Blit(target, changed);
@@ -117,8 +138,13 @@ internal sealed class GameWindow
 
                 if (last)
                 {
-                    if (_settings.WindowShotPath != null && show == Presentation.Part) SaveShown(_settings.WindowShotPath, width, height);
-                    if (_settings.ScreenshotPath != null) SaveScreenshot(target, _settings.ScreenshotPath);
+                    if (_settings.WindowShotPath != null && (straight || show == Presentation.Part)) SaveShown(_settings.WindowShotPath, width, height);
+                    if (_settings.ScreenshotPath != null)
+                    {
+                        // The target was not drawn in: the screenshot is the frame drawn whole, which the window must match.
+                        if (straight) _frame.DrawInto(target);
+                        SaveScreenshot(target, _settings.ScreenshotPath);
+                    }
                     break;
                 }
                 dt = pacer.Wait();
@@ -179,6 +205,10 @@ internal sealed class GameWindow
         Rlgl.BindFramebuffer(both, 0);
         return (left + x0, bottom + y0);
     }
+
+    /// <summary>Whether the picture fills the window exactly, pixel for pixel, with no bars.</summary>
+    private bool IsPictureSized(RenderTexture2D target, int width, int height) =>
+        width == target.Texture.Width && height == target.Texture.Height && AtOwnSize(target, out var left, out var bottom) && left == 0 && bottom == 0;
 
     /// <summary>Whether the picture lands on the window pixel for pixel; where its bottom-left corner is then.</summary>
     private bool AtOwnSize(RenderTexture2D target, out int left, out int bottom)
