@@ -22,6 +22,7 @@ internal sealed class GameWindow
     private readonly FrameRenderer _frame;
     private readonly PresentGate _present = new();
     private readonly int[] _shown = new int[3];
+    private readonly FrameTimes _times = new();
     private Presentation _last;
     private SubBufferCopy? _subBuffer;
     private int _lastWidth;
@@ -80,6 +81,7 @@ internal sealed class GameWindow
         {
             while (!Raylib.WindowShouldClose() && !_kernel.IsQuitting)
             {
+                _times.Start();
                 _letterbox.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 _kernel.Tick(dt);
                 AfterTick?.Invoke(dt);
@@ -147,12 +149,14 @@ internal sealed class GameWindow
                     }
                     break;
                 }
+                if (_settings.FrameTimesFrom > 0 && frames >= _settings.FrameTimesFrom) _times.Stop();
                 dt = pacer.Wait();
             }
         }
         finally
         {
             Log.Info($"window: {frames} frames, {_shown[(int)Presentation.Whole]} shown whole, {_shown[(int)Presentation.Part]} in part, {_shown[(int)Presentation.None]} not shown; the last {_last switch { Presentation.Part => "in part", Presentation.Whole => "whole", _ => "not shown" }}");
+            if (_settings.FrameTimesFrom > 0) Log.Info($"window: from frame {_settings.FrameTimesFrom}, {_times}");
             _kernel.Quit();
             _frame.Dispose();
             Raylib.UnloadRenderTexture(target);
