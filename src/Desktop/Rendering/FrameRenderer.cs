@@ -19,8 +19,8 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Above this share of the target a changed area is not worth redrawing on its own.</summary>
     private const float MaxPartialShare = 0.5f;
 
-    /// <summary>The window's own framebuffer; the id no render target has.</summary>
-    private const uint WindowSurface = 0;
+    /// <summary>The window's back buffer, told from render targets (named by their framebuffer ids) by an id the GL does not hand out.</summary>
+    private const uint WindowSurface = uint.MaxValue - 1;
 
     /// <summary>No surface: the next frame is drawn whole wherever it goes.</summary>
     private const uint NoSurface = uint.MaxValue;
