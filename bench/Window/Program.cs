@@ -7,7 +7,7 @@ using Raylib_cs;
 // the same size and flags drawing nothing, paced as the game paces its frames (the reference; the same window
 // paced by the native frame limiter is reported beside it). Each round runs every build cold (a new data
 // folder: first-run guide) and warm (a folder whose guide is done: a clean board), in turns, and the bare
-// window; the figures are medians over the rounds. Needs a display:
+// window, then once more warm with 40 balls dropped to time busy frames; the figures are medians over the rounds. Needs a display:
 //   dotnet build -c Release src/Desktop
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Window -- [--rounds N] [build folder ...]
 // A build folder holds the Desktop executable (default: src/Desktop/bin/Release/net10.0); several are
@@ -47,6 +47,7 @@ try
         {
             Figures.Add(results[b], GameRun.Measure(builds[b], Path.Combine(scratch.FullName, $"cold{r}-{b}"), null, "cold "));
             Figures.Add(results[b], GameRun.Measure(builds[b], Path.Combine(scratch.FullName, $"warm{r}-{b}"), warmSeeds[b], "warm "));
+            Figures.Add(results[b], GameRun.MeasureBusy(builds[b], Path.Combine(scratch.FullName, $"busy{r}-{b}"), warmSeeds[b]));
         }
         Console.Error.WriteLine($"round {r + 1}/{rounds} done");
     }
@@ -149,6 +150,32 @@ internal static class GameRun
         Read(log, @"resident memory (\d+) MB", prefix + "resident memory, MB", figures);
         return figures;
     }
+
+    /// <summary>
+    /// A busy board: balls dropped one after another from a warm start, with the time each frame takes to
+    /// make from frame <see cref="BusyFrom"/> on (the game's own count; builds without it give none).
+    /// </summary>
+    public static Dictionary<string, double> MeasureBusy(string build, string folder, string seed)
+    {
+        Copy(seed, folder);
+        File.Delete(Path.Combine(folder, "game.log"));
+        var from = BusyFrom.ToString(CultureInfo.InvariantCulture);
+        Start(build, folder, new()
+        {
+            ["OMBREL_INPUT_SCRIPT"] = $"{from} drops 40 20",
+            ["OMBREL_EXIT_AFTER_FRAMES"] = (BusyFrom + 40 * 20 + 60).ToString(CultureInfo.InvariantCulture),
+            ["OMBREL_FRAME_TIMES_FROM"] = from,
+        });
+        var log = File.ReadAllText(Path.Combine(folder, "game.log"));
+        var figures = new Dictionary<string, double>();
+        Read(log, @"frames take (\d+\.\d+) ms at the median", "busy frame, median ms", figures);
+        Read(log, @"(\d+\.\d+) ms for the slowest 1 %", "busy frame, slowest 1 %, ms", figures);
+        Read(log, @"(\d+\.\d+) ms at worst", "busy frame, worst ms", figures);
+        return figures;
+    }
+
+    /// <summary>The frame the busy run's drops start on, the board long up by then.</summary>
+    private const int BusyFrom = 360;
 
     private static void Read(string log, string pattern, string name, Dictionary<string, double> into)
     {

@@ -16,7 +16,8 @@ public class WindowTests
     [InlineData("sample scene", 5, true)]
     [InlineData("loading screen", 30, false)]
     [InlineData("board under the first-run guide", 300, false)]
-    // Past the guide a gift pop-up turns its rays and pulses its button: frames that change a rect are shown by copying that rect.
+    // Past the guide a gift pop-up turns its rays and pulses its button: frames are drawn in the window's back buffer and
+    // shown by copying the rect that changed, while the target's picture is the last frame drawn whole.
     [InlineData("gift pop-up over the board, shown in changed rects", 700, false, true)]
     public async Task The_window_shows_exactly_the_render_target(string screen, int frames, bool sample, bool pastGuide = false)
     {

@@ -19,6 +19,12 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Above this share of the target a changed area is not worth redrawing on its own.</summary>
     private const float MaxPartialShare = 0.5f;
 
+    /// <summary>The window's back buffer, told from render targets (named by their framebuffer ids) by an id the GL does not hand out.</summary>
+    private const uint WindowSurface = uint.MaxValue - 1;
+
+    /// <summary>No surface: the next frame is drawn whole wherever it goes.</summary>
+    private const uint NoSurface = uint.MaxValue;
+
     private readonly RaylibRenderer _renderer;
     private readonly List<Action<DrawList>> _overlays = new();
     private readonly DrawListHistory _previous = new();
@@ -28,9 +34,10 @@ internal sealed class FrameRenderer : IDisposable
     private RenderTexture2D _base;
     private bool _hasBase;
     private int _baseCount;
+    private bool _baseFromTop;
     private int _steady;
     private int _longer;
-    private uint _lastTarget;
+    private uint _lastSurface = NoSurface;
     private Raylib_cs.Color _lastClear;
 
     public FrameRenderer(GlyphCache glyphs, int targetWidth, int targetHeight)
@@ -59,7 +66,7 @@ internal sealed class FrameRenderer : IDisposable
     public double ShadedScreens { get; private set; }
 
     /// <summary>
-    /// The rect of the target (pixels, y down) the last <see cref="DrawInto"/> changed: the whole target,
+    /// The rect of the target (pixels, y down) the last frame drawn changed: the whole target,
     /// a part of it, or nothing.
     /// </summary>
     public RectF Changed { get; private set; }
@@ -92,10 +99,22 @@ internal sealed class FrameRenderer : IDisposable
     /// kept picture that each frame copies before drawing the rest. The pixels come out as
     /// <see cref="Draw"/> makes them.
     /// </summary>
-    public void DrawInto(RenderTexture2D target)
+    public void DrawInto(RenderTexture2D target) => DrawInto(target.Id, target);
+
+    /// <summary>
+    /// Draws the built list as <see cref="DrawInto(RenderTexture2D)"/> does, straight into the window's
+    /// back buffer, which must be the target's size with no scaling and must keep its pixels between calls
+    /// (shown by copies, never swapped); <see cref="Forget"/> when it may not have.
+    /// </summary>
+    public void DrawIntoWindow() => DrawInto(WindowSurface, default);
+
+    /// <summary>The surface drawn last may have lost its pixels (a swap, a resize): the next frame is drawn whole.</summary>
+    public void Forget() => _lastSurface = NoSurface;
+
+    private void DrawInto(uint surface, RenderTexture2D target)
     {
         var clear = ClearColor();
-        var sameTarget = target.Id == _lastTarget && clear.Equals(_lastClear);
+        var sameTarget = surface == _lastSurface && clear.Equals(_lastClear);
         var same = sameTarget ? _previous.CommonPrefix(List) : 0;
         if (same == List.Count && same == _previous.Count && List.Count > 0)
         {
@@ -112,7 +131,7 @@ internal sealed class FrameRenderer : IDisposable
             // Only commands that draw nowhere changed: the pixels stay.
             ShadedScreens = 0;
             Changed = default;
-            Remember(target, clear, areas);
+            Remember(surface, clear, areas);
             return;
         }
         if (dirty is { } large && large.Width * large.Height > MaxPartialShare * _width * _height) dirty = null;
@@ -123,11 +142,11 @@ internal sealed class FrameRenderer : IDisposable
         double shaded = 0;
         if (same > 0 && _steady >= SteadyFrames && (_baseCount == 0 || _longer >= GrowFrames))
         {
-            shaded += KeepStart(same);
+            shaded += KeepStart(same, surface == WindowSurface);
             _longer = 0;
         }
 
-        Raylib.BeginTextureMode(target);
+        Begin(surface, target);
         if (dirty is { } rect)
         {
             // The rect's pixels go back to the kept picture or the clear colour, then all that meets it is drawn there.
@@ -145,24 +164,48 @@ internal sealed class FrameRenderer : IDisposable
             _renderer.Execute(List, _baseCount, List.Count);
             shaded += 1;
         }
-        Raylib.EndTextureMode();
+        if (surface == WindowSurface) Rlgl.DrawRenderBatchActive();
+        else Raylib.EndTextureMode();
         ShadedScreens = shaded + _renderer.ShadedPixels / (_width * _height);
         Changed = dirty ?? new RectF(0, 0, _width, _height);
-        Remember(target, clear, areas);
+        Remember(surface, clear, areas);
     }
 
-    private void Remember(RenderTexture2D target, Raylib_cs.Color clear, ReadOnlySpan<DrawnArea> areas)
+    private void Remember(uint surface, Raylib_cs.Color clear, ReadOnlySpan<DrawnArea> areas)
     {
         _previous.Remember(List, areas);
-        _lastTarget = target.Id;
+        _lastSurface = surface;
         _lastClear = clear;
+    }
+
+    /// <summary>Directs drawing at the surface, y down from its top-left corner as in texture mode.</summary>
+    private void Begin(uint surface, RenderTexture2D target)
+    {
+        if (surface != WindowSurface)
+        {
+            Raylib.BeginTextureMode(target);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, _width, _height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, _width, _height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     /// <summary>A changed area as whole pixels inside the target.</summary>
     private RectF Whole(RectF area) => RectF.Intersect(RaylibRenderer.Scissor(area), new RectF(0, 0, _width, _height));
 
-    /// <summary>Draws the list's first <paramref name="count"/> commands into the kept picture; returns the screens shaded.</summary>
-    private double KeepStart(int count)
+    /// <summary>
+    /// Draws the list's first <paramref name="count"/> commands into the kept picture; returns the screens
+    /// shaded. For the window it is drawn top row first, as the GL lays out the window's rows, so that it
+    /// holds the very pixels the window's own drawing makes (drawn the other way up, a few edges land a
+    /// level apart).
+    /// </summary>
+    private double KeepStart(int count, bool forWindow)
     {
         if (!_hasBase)
         {
@@ -170,10 +213,21 @@ internal sealed class FrameRenderer : IDisposable
             _hasBase = true;
         }
         Raylib.BeginTextureMode(_base);
+        if (forWindow)
+        {
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, _width, 0, _height, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
+        _renderer.RowsFromTop = forWindow;
         Clear();
         _renderer.Execute(List, 0, count);
+        _renderer.RowsFromTop = false;
         Raylib.EndTextureMode();
         _baseCount = count;
+        _baseFromTop = forWindow;
         return 1 + _renderer.ShadedPixels / (_width * _height);
     }
 
@@ -183,7 +237,7 @@ internal sealed class FrameRenderer : IDisposable
         const int one = 1, zero = 0, add = 0x8006;
         Rlgl.SetBlendFactors(one, zero, add);
         Raylib.BeginBlendMode(BlendMode.Custom);
-        var src = new Rectangle(0, 0, _width, -_height);
+        var src = new Rectangle(0, 0, _width, _baseFromTop ? _height : -_height);
         Raylib.DrawTexturePro(_base.Texture, src, new Rectangle(0, 0, _width, _height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();

@@ -40,6 +40,9 @@ internal sealed class RaylibRenderer : IDisposable
 
     public GlyphCache Glyphs => _glyphs;
 
+    /// <summary>The target is drawn top row first (y up in its GL rows), so clips count its rows from the top.</summary>
+    public bool RowsFromTop { get; set; }
+
     /// <summary>
     /// The pixels the last executed list covered with its quads, counted once per quad that reached
     /// them (inside the clip and the target): how much the frame shades beyond its clear.
@@ -280,7 +283,7 @@ internal sealed class RaylibRenderer : IDisposable
         ApplyClip();
     }
 
-    /// <summary>Scissor in the render target's pixels (its rows run bottom-up), flushing what was batched first.</summary>
+    /// <summary>Scissor in the render target's GL pixels (its rows run bottom-up), flushing what was batched first.</summary>
     private void ApplyClip()
     {
         Rlgl.DrawRenderBatchActive();
@@ -288,7 +291,7 @@ internal sealed class RaylibRenderer : IDisposable
         var r = _clipDepth == 0 ? _within : Scissor(_clips[Math.Min(_clipDepth, MaxClipDepth) - 1]);
         if (_clipDepth > 0 && _hasWithin) r = RectF.Intersect(r, _within); // whole pixels both: stays whole
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor((int)r.X, _targetHeight - (int)r.YMax, (int)r.Width, (int)r.Height);
+        Rlgl.Scissor((int)r.X, RowsFromTop ? (int)r.Y : _targetHeight - (int)r.YMax, (int)r.Width, (int)r.Height);
     }
 
     /// <summary>The whole pixels a clip rect lets through: its edges pushed out to the pixel grid.</summary>

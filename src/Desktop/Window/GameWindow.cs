@@ -10,6 +10,9 @@ namespace Desktop.Window;
 /// <summary>
 /// The native window: ticks the kernel once per frame, feeds the audio device, builds the frame's draw
 /// list and draws it into the logical-screen render texture, scaled into the window with letterbox bars.
+/// A window of the picture's own size that can show a rect of its back buffer is drawn in directly
+/// instead: its back buffer is never swapped, so it keeps the last frame and each frame draws and shows
+/// only what changed.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -19,8 +22,11 @@ internal sealed class GameWindow
     private readonly FrameRenderer _frame;
     private readonly PresentGate _present = new();
     private readonly int[] _shown = new int[3];
+    private readonly FrameTimes _times = new();
     private Presentation _last;
     private SubBufferCopy? _subBuffer;
+    private int _lastWidth;
+    private int _lastHeight;
     private bool _open;
 
     public GameWindow(Kernel kernel, WindowSettings settings, FrameRenderer frame, Action<float>? afterTick = null)
@@ -75,6 +81,7 @@ internal sealed class GameWindow
         {
             while (!Raylib.WindowShouldClose() && !_kernel.IsQuitting)
             {
+                _times.Start();
                 _letterbox.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 _kernel.Tick(dt);
                 AfterTick?.Invoke(dt);
@@ -82,18 +89,34 @@ internal sealed class GameWindow
 
                 _frame.Build(_kernel.Scene);
 
-                _frame.DrawInto(target);
-
                 frames++;
                 var last = _settings.ExitAfterFrames > 0 && frames >= _settings.ExitAfterFrames;
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
+                // Once the window is up and it is the picture's size, frames are drawn in its back buffer and shown by copies.
+                var straight = _subBuffer != null && _present.Settled && IsPictureSized(target, width, height);
+                if (straight)
+                {
+                    if (width != _lastWidth || height != _lastHeight) _frame.Forget();
+                    _frame.DrawIntoWindow();
+                }
+                else _frame.DrawInto(target);
+                _lastWidth = width;
+                _lastHeight = height;
+
                 var changed = _frame.Changed;
-                var part = _subBuffer != null && changed.Width * changed.Height < target.Texture.Width * target.Texture.Height && AtOwnSize(target, out _, out _);
+                var part = _subBuffer != null && changed.Width * changed.Height < target.Texture.Width * target.Texture.Height && (straight || AtOwnSize(target, out _, out _));
                 var show = _present.Choose(_frame.ShadedScreens > 0, part, width, height, last);
                 _shown[(int)show]++;
                 _last = show;
-                if (show == Presentation.Part)
+                if (straight)
+                {
+                    // The back buffer holds the picture: a rect of it, or all of it, is copied into the window; never swapped, so it keeps its pixels.
+                    if (show == Presentation.Part) _subBuffer!.Show((int)changed.X, height - (int)changed.YMax, (int)changed.Width, (int)changed.Height);
+                    else if (show == Presentation.Whole) _subBuffer!.Show(0, 0, width, height);
+                    Raylib.PollInputEvents();
+                }
+                else if (show == Presentation.Part)
                 {
                     // Only the changed rect goes into the back buffer and from there into the window; no swap.
                     var (x, y) = Blit(target, changed);
@@ -117,16 +140,23 @@ internal sealed class GameWindow
 
                 if (last)
                 {
-                    if (_settings.WindowShotPath != null && show == Presentation.Part) SaveShown(_settings.WindowShotPath, width, height);
-                    if (_settings.ScreenshotPath != null) SaveScreenshot(target, _settings.ScreenshotPath);
+                    if (_settings.WindowShotPath != null && (straight || show == Presentation.Part)) SaveShown(_settings.WindowShotPath, width, height);
+                    if (_settings.ScreenshotPath != null)
+                    {
+                        // The target was not drawn in: the screenshot is the frame drawn whole, which the window must match.
+                        if (straight) _frame.DrawInto(target);
+                        SaveScreenshot(target, _settings.ScreenshotPath);
+                    }
                     break;
                 }
+                if (_settings.FrameTimesFrom > 0 && frames >= _settings.FrameTimesFrom) _times.Stop();
                 dt = pacer.Wait();
             }
         }
         finally
         {
             Log.Info($"window: {frames} frames, {_shown[(int)Presentation.Whole]} shown whole, {_shown[(int)Presentation.Part]} in part, {_shown[(int)Presentation.None]} not shown; the last {_last switch { Presentation.Part => "in part", Presentation.Whole => "whole", _ => "not shown" }}");
+            if (_settings.FrameTimesFrom > 0) Log.Info($"window: from frame {_settings.FrameTimesFrom}, {_times}");
             _kernel.Quit();
             _frame.Dispose();
             Raylib.UnloadRenderTexture(target);
@@ -179,6 +209,10 @@ internal sealed class GameWindow
         Rlgl.BindFramebuffer(both, 0);
         return (left + x0, bottom + y0);
     }
+
+    /// <summary>Whether the picture fills the window exactly, pixel for pixel, with no bars.</summary>
+    private bool IsPictureSized(RenderTexture2D target, int width, int height) =>
+        width == target.Texture.Width && height == target.Texture.Height && AtOwnSize(target, out var left, out var bottom) && left == 0 && bottom == 0;
 
     /// <summary>Whether the picture lands on the window pixel for pixel; where its bottom-left corner is then.</summary>
     private bool AtOwnSize(RenderTexture2D target, out int left, out int bottom)

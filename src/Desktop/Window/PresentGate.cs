@@ -18,6 +18,9 @@ internal sealed class PresentGate
     private int _sinceWhole;
     private int _frames;
 
+    /// <summary>The window has had its frames to come up: from the next frame on, a rect may be shown alone.</summary>
+    public bool Settled => _frames >= RefreshFrames;
+
     /// <param name="pictureChanged">The logical screen was drawn anew this frame.</param>
     /// <param name="width">The window's width now.</param>
     /// <param name="height">The window's height now.</param>

@@ -15,17 +15,22 @@ public sealed class WindowSettings
     /// <summary>Closes after this many frames; 0 runs until the window closes (OMBREL_EXIT_AFTER_FRAMES).</summary>
     public int ExitAfterFrames { get; init; }
 
+    /// <summary>Frame times are logged at the close for the frames from this one on; 0 logs none (OMBREL_FRAME_TIMES_FROM).</summary>
+    public int FrameTimesFrom { get; init; }
+
     public static WindowSettings FromEnvironment()
     {
         var shot = Environment.GetEnvironmentVariable("OMBREL_SCREENSHOT");
         int.TryParse(Environment.GetEnvironmentVariable("OMBREL_EXIT_AFTER_FRAMES"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var frames);
         var window = Environment.GetEnvironmentVariable("OMBREL_WINDOW_SHOT");
+        int.TryParse(Environment.GetEnvironmentVariable("OMBREL_FRAME_TIMES_FROM"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var timesFrom);
         if ((!string.IsNullOrEmpty(shot) || !string.IsNullOrEmpty(window)) && frames <= 0) frames = 120;
         return new WindowSettings
         {
             ScreenshotPath = string.IsNullOrEmpty(shot) ? null : shot,
             WindowShotPath = string.IsNullOrEmpty(window) ? null : window,
             ExitAfterFrames = frames,
+            FrameTimesFrom = Math.Max(0, timesFrom),
         };
     }
 }

@@ -40,6 +40,19 @@ public class CachedDrawingTests
         Assert.Contains(shaded, s => s == 0);
     }
 
+    /// <summary>
+    /// The same board drawn straight into the window's back buffer, which keeps each frame's pixels for
+    /// the next: it must hold what a full redraw makes, also on the frames after the drawing went to the
+    /// render target for a while, and after the back buffer lost its pixels and the renderer was told so.
+    /// </summary>
+    [SkippableFact]
+    public void A_scripted_board_drawn_in_the_window_in_changed_rects_matches_a_full_redraw()
+    {
+        const int frames = 24;
+        var shaded = AssertEachFrameMatchesFullRedraw(frames, Board, f => f is not (2 or 3), f => f == 15);
+        Assert.Contains(shaded, s => s > 0 && s < 0.3);
+    }
+
     private static void Board(DrawList list, GlyphCache glyphs, Art art, int f)
     {
         list.Clear();
@@ -90,8 +103,13 @@ public class CachedDrawingTests
         list.AddText(runs.ToArray(), EColor.White, effect);
     }
 
-    /// <summary>Fills both renderers' lists frame by frame; returns the screens each reusing frame shaded.</summary>
-    private static List<double> AssertEachFrameMatchesFullRedraw(int frames, Action<DrawList, GlyphCache, Art, int> fill)
+    /// <summary>
+    /// Fills both renderers' lists frame by frame; returns the screens each reusing frame shaded. Frames
+    /// <paramref name="inWindow"/> picks are drawn in the window's back buffer instead of a target; before
+    /// those <paramref name="lost"/> picks the back buffer is scribbled over and the renderer told.
+    /// </summary>
+    private static List<double> AssertEachFrameMatchesFullRedraw(int frames, Action<DrawList, GlyphCache, Art, int> fill,
+        Func<int, bool>? inWindow = null, Func<int, bool>? lost = null)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: run the tests under xvfb-run");
         const int w = WindowSettings.LogicalWidth, h = WindowSettings.LogicalHeight;
@@ -113,17 +131,30 @@ public class CachedDrawingTests
             {
                 fill(cached.List, glyphs, art, f);
                 fill(full.List, glyphs, art, f);
-                cached.DrawInto(a);
+                var window = inWindow?.Invoke(f) == true;
+                if (window && lost?.Invoke(f) == true)
+                {
+                    Raylib.ClearBackground(new Raylib_cs.Color(255, 0, 255, 255));
+                    cached.Forget();
+                }
+                if (window) cached.DrawIntoWindow();
+                else cached.DrawInto(a);
                 shaded.Add(cached.ShadedScreens);
-                Raylib.BeginTextureMode(b);
-                full.Draw();
-                Raylib.EndTextureMode();
-
-                var got = Pixels(a);
-                var want = Pixels(b);
+                var got = window ? WindowPixels() : Pixels(a);
+                // The GL rasterises the window upside down from a target, which moves a few edge pixels by one:
+                // the window is held to a full redraw in the window. That redraw leaves the frame it should already hold.
+                if (window) full.Draw();
+                else
+                {
+                    Raylib.BeginTextureMode(b);
+                    full.Draw();
+                    Raylib.EndTextureMode();
+                }
+                var want = window ? WindowPixels() : Pixels(b);
                 var differing = 0;
+                // The window's alpha is not read back: its colour is what the player sees.
                 for (var i = 0; i < got.Length; i++)
-                    if (got[i] != want[i]) differing++;
+                    if (got[i] != want[i] && !(window && i % 4 == 3)) differing++;
                 Assert.True(differing == 0, $"frame {f}: {differing} bytes differ from a full redraw");
             }
         }
@@ -187,6 +218,19 @@ public class CachedDrawingTests
         list.AddText(runs.ToArray(), EColor.White, new TextEffect(EColor.Black, 2, new EColor(0, 0, 0, 0.5f), new Vector2(2, 2)));
         list.Add(new DrawCommand { Kind = DrawCommandKind.PopClip });
         list.AddSprite(null, Matrix3x2.CreateRotation(0.3f) * Matrix3x2.CreateScale(60) * Matrix3x2.CreateTranslation(ballX, 600), new EColor(1, 0.3f, 0.2f, 0.9f));
+    }
+
+    /// <summary>The window's back buffer, rows in the order a target's pixels come.</summary>
+    private static unsafe byte[] WindowPixels()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     private static unsafe byte[] Pixels(RenderTexture2D target)

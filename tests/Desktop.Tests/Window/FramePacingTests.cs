@@ -88,9 +88,16 @@ public class FramePacingTests
     public void A_window_just_opened_is_shown_whole_until_it_has_come_up()
     {
         var gate = new PresentGate();
-        var shown = Enumerable.Range(0, PresentGate.RefreshFrames + 1).Select(_ => gate.Choose(true, true, 540, 960, false)).ToList();
+        // The window draws in its back buffer only once settled, so settled must mean the next frame may be a part.
+        var settled = new List<bool>();
+        var shown = Enumerable.Range(0, PresentGate.RefreshFrames + 1).Select(_ =>
+        {
+            settled.Add(gate.Settled);
+            return gate.Choose(true, true, 540, 960, false);
+        }).ToList();
         Assert.All(shown.Take(PresentGate.RefreshFrames), s => Assert.Equal(Presentation.Whole, s));
         Assert.Equal(Presentation.Part, shown[^1]);
+        Assert.Equal(shown.Select(s => s == Presentation.Part), settled);
     }
 
     /// <summary>A gate past its window's first frames, just after a whole frame.</summary>
