@@ -77,6 +77,33 @@ public sealed class GameApplicationTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_loaded_ahead_is_made_only_when_asked_for_and_once_even_if_its_bundle_was_dropped_meanwhile()
+    {
+        InitBundles();
+        var manager = GameApplication.assetBundleManager!;
+        var bundle = string.Format(_app.mPath, "RuleView");
+        _app.LoadAhead(new[] { "RuleView", "NoSuchPanel" });
+        Pump(() => manager.GetBundleInfo(bundle) != null && !manager.isCurrentLoading);
+        Assert.DoesNotContain(_driver.Kernel.Scene.Roots, r => r.Name == "RuleView");
+
+        // An unused bundle may be dropped before its panel is asked for (past its least life); the panel then loads it again.
+        manager.GetBundleInfo(bundle)!.minLifeTime = -1;
+        manager.UnloadUnusedBundle(true);
+        Assert.Null(manager.GetBundleInfo(bundle));
+        var got = new List<SceneObject>();
+        _app.GetPanel(PosTrans.None, "RuleView", got.Add);
+        _app.GetPanel(PosTrans.None, "RuleView", got.Add);
+        Pump(() => got.Count == 2);
+        Assert.Same(got[0], got[1]);
+        Assert.Single(_driver.Kernel.Scene.Roots, r => r.Name == "RuleView");
+
+        // A panel already made is not loaded again.
+        manager.UnloadUnusedBundle(true);
+        _app.LoadAhead(new[] { "RuleView" });
+        Assert.False(manager.isCurrentLoading);
+    }
+
+    [Fact]
     public void A_destroyed_panel_is_made_again_on_the_next_request()
     {
         InitBundles();
