@@ -53,21 +53,28 @@ public sealed class GameApplicationTests : IDisposable
         Pump(() => done && _app.GetSpriteCount("Sprite") > 0);
     }
 
+    /// <summary>Asks for a panel twice before it arrives; both get the one panel made.</summary>
+    private SceneObject AskTwiceWhileLoading(string path)
+    {
+        var got = new List<SceneObject>();
+        _app.GetPanel(PosTrans.None, path, got.Add);
+        _app.GetPanel(PosTrans.None, path, got.Add);
+        Pump(() => got.Count == 2);
+        Assert.Same(got[0], got[1]);
+        Assert.Single(_driver.Kernel.Scene.Roots, r => r.Name == path);
+        return got[0];
+    }
+
     [Fact]
     public void A_panel_is_made_once_per_path_even_when_asked_twice_while_loading()
     {
         InitBundles();
-        var got = new List<SceneObject>();
-        _app.GetPanel(PosTrans.None, "RuleView", got.Add);
-        _app.GetPanel(PosTrans.None, "RuleView", got.Add);
-        Pump(() => got.Count == 2);
-        Assert.Same(got[0], got[1]);
-        Assert.Single(_driver.Kernel.Scene.Roots, r => r.Name == "RuleView");
+        var made = AskTwiceWhileLoading("RuleView");
 
-        got[0].SetActive(false);
+        made.SetActive(false);
         SceneObject? later = null;
         _app.GetPanel(PosTrans.None, "RuleView", o => later = o);
-        Assert.Same(got[0], later);
+        Assert.Same(made, later);
         Assert.False(later!.ActiveSelf);
 
         var missing = false;
@@ -90,12 +97,7 @@ public sealed class GameApplicationTests : IDisposable
         manager.GetBundleInfo(bundle)!.minLifeTime = -1;
         manager.UnloadUnusedBundle(true);
         Assert.Null(manager.GetBundleInfo(bundle));
-        var got = new List<SceneObject>();
-        _app.GetPanel(PosTrans.None, "RuleView", got.Add);
-        _app.GetPanel(PosTrans.None, "RuleView", got.Add);
-        Pump(() => got.Count == 2);
-        Assert.Same(got[0], got[1]);
-        Assert.Single(_driver.Kernel.Scene.Roots, r => r.Name == "RuleView");
+        AskTwiceWhileLoading("RuleView");
 
         // A panel already made is not loaded again.
         manager.UnloadUnusedBundle(true);
