@@ -17,13 +17,30 @@ public sealed class CodeWarmUpTests
             Assert.DoesNotContain(Of(type, name).MethodHandle, handles);
         Assert.DoesNotContain(handles, h => MethodBase.GetMethodFromHandle(h)?.DeclaringType is { IsGenericType: true } or { IsInterface: true });
 
-        foreach (var h in handles.Where(h => MethodBase.GetMethodFromHandle(h)?.DeclaringType == typeof(Fixture))) CodeWarmUp.Prepare(h);
-        // Read here, not on the fixture: reading the fixture's own statics would run its class constructor.
+        foreach (var h in handles.Where(h => MethodBase.GetMethodFromHandle(h)?.DeclaringType is { } t && (t == typeof(Fixture) || t == typeof(Lazily)))) CodeWarmUp.Prepare(h);
+        // Read here, not on the fixtures: reading their own statics would run their class constructors.
         Assert.False(_fixtureInitialised);
+        Assert.False(_lazilyInitialised);
         Assert.Equal(0, _fixtureCalls);
     }
 
     private static bool _fixtureInitialised;
+    private static bool _lazilyInitialised;
+
+    // No class constructor of its own: the runtime may run its field initialisers any time before the first use.
+    private static class Lazily
+    {
+        private static readonly int Start = Mark();
+
+        private static int Mark()
+        {
+            _lazilyInitialised = true;
+            return 1;
+        }
+
+        public static int Read() => Start + 1;
+    }
+
     private static int _fixtureCalls;
 
     private sealed class Fixture
