@@ -144,6 +144,7 @@ internal static class GameRun
         Read(log, @"board ready for a .*? (\d+) ms after process start", prefix + "board ready, ms", figures);
         Read(log, @"fixed periods (\d+) ms as set", prefix + "start-up periods as set, ms", figures);
         Read(log, @"work outside them (-?\d+) ms", prefix + "start-up work outside them, ms", figures);
+        Read(log, @"compiled \d+ methods in (\d+) ms on the main thread", prefix + "start-up JIT on the main thread, ms", figures);
         Read(log, @"idle CPU (\d+) %", prefix + "idle CPU, % of a core", figures);
         Read(log, @"shades (\d+\.\d+) screens", prefix + "screens shaded per drawn frame", figures);
         Read(log, @"(\d+) of \d+ frames left the picture", prefix + "frames not redrawn of 240", figures);

@@ -34,6 +34,9 @@ internal static class Program
         try { DataFolder.Prepare(DataPaths.UserDataRoot); }
         catch (IOException e) { return CannotStart(e.Message); }
         // The JIT's work of the last start is replayed on a background thread from its profile in the data folder.
+        // A start without one (the first) has the game's own code, not compiled ahead of time, compiled on two
+        // background threads instead; beside a profile they only slow it.
+        if (!File.Exists(Path.Combine(DataPaths.UserDataRoot, JitProfileFile))) CodeWarmUp.Start(typeof(GameApplication).Assembly, 2);
         System.Runtime.ProfileOptimization.SetProfileRoot(DataPaths.UserDataRoot);
         System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
         using var logFile = new FileSink(DataPaths.LogFile);

@@ -110,7 +110,7 @@ public partial class GameApplication : Component
             Log.Error("assetBundleManager = " + (assetBundleManager == null));
         }
 
-        InitABManager(ShowLoadPanel);
+        InitABManager(ShowLoadPanel, LoadingPanels);
         ReadLevelTable();
         LuaFixing();
     }
@@ -132,7 +132,13 @@ public partial class GameApplication : Component
         catch (FormatException e) { Log.Error("the level table cannot be read (" + e.Message + "); the board plays its default level"); }
     }
 
-    public void InitABManager(Action callback)
+    public void InitABManager(Action callback) => InitABManager(callback, Array.Empty<string>());
+
+    /// <summary>
+    /// Reads the bundle table, indexes the atlas and loads the board's pictures, then calls back;
+    /// the bundles of <paramref name="panelsAhead"/> load beside them.
+    /// </summary>
+    public void InitABManager(Action callback, IReadOnlyList<string> panelsAhead)
     {
         var manager = assetBundleManager!;
         manager.RemoveAll();
@@ -142,7 +148,29 @@ public partial class GameApplication : Component
             // Templates name their atlas sprites, so the panels wait until the atlas is indexed;
             // the board is built in one go, so its single pictures are loaded too.
             PreLoadAll(() => PreLoadSingleSprites(BoardPictures, callback));
+            LoadAhead(panelsAhead);
         });
+    }
+
+    /// <summary>The panels the loading screen shows, in the order it makes them.</summary>
+    public static readonly string[] LoadingPanels = { "PanelManager", "Loading" };
+
+    /// <summary>The panels <see cref="InitPlayer"/> makes one after another, each once the one before it is made.</summary>
+    public static readonly string[] BoardPanels = { "Background", "GameManager", "DataManager", "AniControl", "TipManager" };
+
+    /// <summary>
+    /// Starts loading the bundles of panels not yet made, side by side, so a panel asked for later finds its
+    /// bundle loaded or on the way; nothing is made here, so each panel still comes in its own turn.
+    /// </summary>
+    public void LoadAhead(IReadOnlyList<string> panels)
+    {
+        var manager = assetBundleManager;
+        if (manager == null) return;
+        foreach (var panel in panels)
+        {
+            if (goDic.ContainsKey(panel) || _pendingPanels.ContainsKey(panel)) continue;
+            manager.Load(string.Format(mPath, panel).Replace("/", "."), static _ => { });
+        }
     }
 
     public void ShowLoadPanel()
@@ -171,6 +199,7 @@ public partial class GameApplication : Component
             mPlayer = Player.GetInstance();
             mPlayer.UseData(playerData);
         }
+        LoadAhead(BoardPanels);
         GetPanel(PosTrans.CanvasBG, "Background", background =>
         {
             if (background == null) return;

@@ -53,27 +53,56 @@ public sealed class GameApplicationTests : IDisposable
         Pump(() => done && _app.GetSpriteCount("Sprite") > 0);
     }
 
+    /// <summary>Asks for a panel twice before it arrives; both get the one panel made.</summary>
+    private SceneObject AskTwiceWhileLoading(string path)
+    {
+        var got = new List<SceneObject>();
+        _app.GetPanel(PosTrans.None, path, got.Add);
+        _app.GetPanel(PosTrans.None, path, got.Add);
+        Pump(() => got.Count == 2);
+        Assert.Same(got[0], got[1]);
+        Assert.Single(_driver.Kernel.Scene.Roots, r => r.Name == path);
+        return got[0];
+    }
+
     [Fact]
     public void A_panel_is_made_once_per_path_even_when_asked_twice_while_loading()
     {
         InitBundles();
-        var got = new List<SceneObject>();
-        _app.GetPanel(PosTrans.None, "RuleView", got.Add);
-        _app.GetPanel(PosTrans.None, "RuleView", got.Add);
-        Pump(() => got.Count == 2);
-        Assert.Same(got[0], got[1]);
-        Assert.Single(_driver.Kernel.Scene.Roots, r => r.Name == "RuleView");
+        var made = AskTwiceWhileLoading("RuleView");
 
-        got[0].SetActive(false);
+        made.SetActive(false);
         SceneObject? later = null;
         _app.GetPanel(PosTrans.None, "RuleView", o => later = o);
-        Assert.Same(got[0], later);
+        Assert.Same(made, later);
         Assert.False(later!.ActiveSelf);
 
         var missing = false;
         _app.GetPanel(PosTrans.None, "NoSuchPanel", _ => missing = true);
         Pump(() => _log.Contains("找不到该资源："));
         Assert.False(missing);
+    }
+
+    [Fact]
+    public void A_panel_loaded_ahead_is_made_only_when_asked_for_and_once_even_if_its_bundle_was_dropped_meanwhile()
+    {
+        InitBundles();
+        var manager = GameApplication.assetBundleManager!;
+        var bundle = string.Format(_app.mPath, "RuleView");
+        _app.LoadAhead(new[] { "RuleView", "NoSuchPanel" });
+        Pump(() => manager.GetBundleInfo(bundle) != null && !manager.isCurrentLoading);
+        Assert.DoesNotContain(_driver.Kernel.Scene.Roots, r => r.Name == "RuleView");
+
+        // An unused bundle may be dropped before its panel is asked for (past its least life); the panel then loads it again.
+        manager.GetBundleInfo(bundle)!.minLifeTime = -1;
+        manager.UnloadUnusedBundle(true);
+        Assert.Null(manager.GetBundleInfo(bundle));
+        AskTwiceWhileLoading("RuleView");
+
+        // A panel already made is not loaded again.
+        manager.UnloadUnusedBundle(true);
+        _app.LoadAhead(new[] { "RuleView" });
+        Assert.False(manager.isCurrentLoading);
     }
 
     [Fact]
