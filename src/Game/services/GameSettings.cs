@@ -14,13 +14,6 @@ public sealed class GameSettings
 {
     public const string FileName = "game-settings.json";
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static readonly KernelLocal<GameSettings?> _currentSlot = new();
     private static GameSettings? _current
     {
@@ -69,7 +62,7 @@ public sealed class GameSettings
     public static GameSettings Load(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"the game configuration {FileName} is missing; the content build puts it under Config/", path);
-        var settings = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), JsonOptions)
+        var settings = JsonSerializer.Deserialize(File.ReadAllText(path), GameSettingsJson.Default.GameSettings)
             ?? throw new InvalidDataException($"{FileName} is empty");
         settings.Validate();
         return settings;
