@@ -44,7 +44,7 @@ public partial class GameApplication : ISpriteResolver
         if (failed != null) pending.Failed.Add(failed);
         _pendingPanels[path] = pending;
 
-        var bundlePath = string.Format(mPath, path).Replace("/", ".");
+        var bundlePath = PanelBundle(path);
         Log.Info(bundlePath);
         LoadTemplate(bundlePath, obj =>
         {
@@ -61,6 +61,9 @@ public partial class GameApplication : ISpriteResolver
             foreach (var cb in pending.Arrived) cb(obj);
         });
     }
+
+    /// <summary>The bundle that holds a panel's template.</summary>
+    private string PanelBundle(string panel) => string.Format(mPath, panel).Replace("/", ".");
 
     public void LoadTemplate(string path, Action<SceneObject?> callback)
     {

@@ -169,7 +169,7 @@ public partial class GameApplication : Component
         foreach (var panel in panels)
         {
             if (goDic.ContainsKey(panel) || _pendingPanels.ContainsKey(panel)) continue;
-            manager.Load(string.Format(mPath, panel).Replace("/", "."), static _ => { });
+            manager.Load(PanelBundle(panel), static _ => { });
         }
     }
 
