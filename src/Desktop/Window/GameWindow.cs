@@ -25,8 +25,6 @@ internal sealed class GameWindow
     private readonly FrameTimes _times = new();
     private Presentation _last;
     private SubBufferCopy? _subBuffer;
-    private int _lastWidth;
-    private int _lastHeight;
     private bool _open;
 
     public GameWindow(Kernel kernel, WindowSettings settings, FrameRenderer frame, Action<float>? afterTick = null)
@@ -97,12 +95,10 @@ internal sealed class GameWindow
                 var straight = _subBuffer != null && _present.Settled && IsPictureSized(target, width, height);
                 if (straight)
                 {
-                    if (width != _lastWidth || height != _lastHeight) _frame.Forget();
+                    if (_present.Resized(width, height)) _frame.Forget();
                     _frame.DrawIntoWindow();
                 }
                 else _frame.DrawInto(target);
-                _lastWidth = width;
-                _lastHeight = height;
 
                 var changed = _frame.Changed;
                 var part = _subBuffer != null && changed.Width * changed.Height < target.Texture.Width * target.Texture.Height && (straight || AtOwnSize(target, out _, out _));

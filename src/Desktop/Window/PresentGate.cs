@@ -1,7 +1,7 @@
 namespace Desktop.Window;
 
 /// <summary>
-/// Decides whether a frame is shown (drawn into the window and swapped), and how. A frame whose picture
+/// Decides whether a frame is shown (reaches the window whole or in part), and how. A frame whose picture
 /// and window size are as they were need not be: the window keeps showing the last swap. A frame that
 /// changed a rect of the picture may show only that rect, once the window has had
 /// <see cref="RefreshFrames"/> frames to come up (mapped and first exposed: a rect shown before that
@@ -21,6 +21,9 @@ internal sealed class PresentGate
     /// <summary>The window has had its frames to come up: from the next frame on, a rect may be shown alone.</summary>
     public bool Settled => _frames >= RefreshFrames;
 
+    /// <summary>The window's size differs from the one the last frame was shown at.</summary>
+    public bool Resized(int width, int height) => width != _width || height != _height;
+
     /// <param name="pictureChanged">The logical screen was drawn anew this frame.</param>
     /// <param name="width">The window's width now.</param>
     /// <param name="height">The window's height now.</param>
@@ -35,7 +38,7 @@ internal sealed class PresentGate
     /// <param name="mustShow">The frame has to reach the window (a capture of it, the last frame); a part will do if only that changed.</param>
     public Presentation Choose(bool pictureChanged, bool partWillDo, int width, int height, bool mustShow)
     {
-        var resized = width != _width || height != _height;
+        var resized = Resized(width, height);
         _width = width;
         _height = height;
         var part = pictureChanged && partWillDo && _frames >= RefreshFrames;
