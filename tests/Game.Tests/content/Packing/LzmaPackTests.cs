@@ -31,11 +31,7 @@ public sealed class LzmaPackTests : IDisposable
     }
 
     private static NativeLzma? Decoder(bool native)
-    {
-        if (!native) return null;
-        Assert.True(NativeLzma.System != null, NativeLzma.SystemLibraryName + " does not load (Debian package liblzma5)");
-        return NativeLzma.System;
-    }
+        => native ? LzmaTestData.SystemDecoder : null;
 
     private void Unpack(bool native, string zipPath, string savePath, string zipName)
         => ZipUtil.DecompressLzma(zipPath, savePath, zipName, Decoder(native));
@@ -324,9 +320,7 @@ public sealed class LzmaPackTests : IDisposable
     [InlineData(0.99)]
     public void DamagedPackGivesTheSameFilesAndErrorThroughBothDecoders(double at)
     {
-        var random = new Random(3);
-        var files = Enumerable.Range(0, 4).Select(i => ($"f{i}", Enumerable.Range(0, 150_000)
-            .Select(p => (byte)("merge two equal balls; "[p % 23] ^ (random.Next(32) == 0 ? 1 : 0))).ToArray())).ToArray();
+        var files = LzmaTestData.NoisyFiles(4, 150_000, "merge two equal balls; ", 32, seed: 3);
         LzmaPacker.Pack(files, _tmp.PathOf("full.lzma"));
         var pack = File.ReadAllBytes(_tmp.PathOf("full.lzma"));
         var spot = 13 + (int)((pack.Length - 13) * at);

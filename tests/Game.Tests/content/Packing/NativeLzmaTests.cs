@@ -20,14 +20,7 @@ public sealed class NativeLzmaTests : IDisposable
         _tmp.Dispose();
     }
 
-    private static NativeLzma System
-    {
-        get
-        {
-            Assert.True(NativeLzma.System != null, NativeLzma.SystemLibraryName + " does not load (Debian package liblzma5)");
-            return NativeLzma.System;
-        }
-    }
+    private static NativeLzma System => LzmaTestData.SystemDecoder;
 
     [Theory]
     [InlineData("liblzma-not-there.so.5")] // no such library
@@ -125,9 +118,7 @@ public sealed class NativeLzmaTests : IDisposable
     [MemberData(nameof(Endings))]
     public void DecoderStateIsEndedOnceHoweverTheUnpackingEnds(string ending)
     {
-        var random = new Random(4);
-        var files = Enumerable.Range(0, 3).Select(i => ($"f{i}", Enumerable.Range(0, 200_000)
-            .Select(p => (byte)("ball merges into the next; "[p % 27] ^ (random.Next(64) == 0 ? 1 : 0))).ToArray())).ToArray();
+        var files = LzmaTestData.NoisyFiles(3, 200_000, "ball merges into the next; ", 64, seed: 4);
         LzmaPacker.Pack(files, _tmp.PathOf("full.lzma"));
         var pack = File.ReadAllBytes(_tmp.PathOf("full.lzma"));
         if (ending == "cut") pack = pack[..(pack.Length / 2)];
